@@ -1,0 +1,7 @@
+namespace Volley.Rally;
+
+public partial class Player
+{
+    /// <summary>His current state; IDLE until his state machine runs.</summary>
+    public virtual PlayerStateID StateID() => PlayerStateID.IDLE;
+}
