@@ -1,0 +1,55 @@
+using Volley.Platform;
+
+namespace Volley.Rally;
+
+/// <summary>The net's per-step contact test, stepped after the ball.</summary>
+public interface INetStep
+{
+    void NetStep();
+}
+
+/// <summary>
+/// The one fixed order of a rally's physics step, the same on every machine: the match's
+/// own step (its timers, then both teams' play, contacts and locomotion), then every
+/// player's state machine and label, then the ball's flight, then the net test.
+/// </summary>
+public sealed class RallyStep : Component
+{
+    public const string ObjectName = "RallyStep";
+
+    /// <summary>The match's step; it steps the teams itself, in <see cref="TeamOrder"/>.</summary>
+    public Action? MatchStep { get; set; }
+    public Team? UserTeam { get; set; }
+    public Team? OpponentTeam { get; set; }
+    public Ball? Ball { get; set; }
+    public INetStep? Net { get; set; }
+
+    public override void FixedUpdate() => Step();
+
+    public void Step()
+    {
+        MatchStep?.Invoke();
+        var (first, second) = TeamOrder(UserTeam, OpponentTeam);
+        StepPlayers(first);
+        StepPlayers(second);
+        Ball?.FlightStep();
+        Net?.NetStep();
+    }
+
+    /// <summary>The team with the lower id steps first; on equal ids the opponent team does.</summary>
+    public static (Team? First, Team? Second) TeamOrder(Team? userTeam, Team? opponentTeam)
+    {
+        if (userTeam is null || opponentTeam is null) return (opponentTeam ?? userTeam, null);
+        return userTeam.id < opponentTeam.id ? (userTeam, opponentTeam) : (opponentTeam, userTeam);
+    }
+
+    private static void StepPlayers(Team? team)
+    {
+        if (team?.players is not { } players) return;
+        for (int i = 0; i < players.Count; i++)
+        {
+            var p = players[i];
+            if (p.IsActiveAndEnabled) p.StepStateMachineAndLabel();
+        }
+    }
+}
