@@ -61,15 +61,22 @@ public sealed class SeededRandom
     public int NextInt(int minInclusive, int maxExclusive)
     {
         if (maxExclusive <= minInclusive) return minInclusive;
+        return MapInt(NextUInt(), minInclusive, maxExclusive);
+    }
+
+    internal static int MapInt(uint raw, int minInclusive, int maxExclusive)
+    {
         ulong span = (ulong)((long)maxExclusive - minInclusive);
-        return (int)(minInclusive + (long)((NextUInt() * span) >> 32));
+        return (int)(minInclusive + (long)((raw * span) >> 32));
     }
 
     /// <summary>A float in [min, max], both ends possible.</summary>
-    public float NextFloat(float min, float max)
+    public float NextFloat(float min, float max) => MapFloat(NextUInt(), min, max);
+
+    internal static float MapFloat(uint raw, float min, float max)
     {
         const float Steps = (1 << 24) - 1;
-        float t = (NextUInt() >> 8) / Steps;
+        float t = (raw >> 8) / Steps;
         return min + (max - min) * t;
     }
 }
