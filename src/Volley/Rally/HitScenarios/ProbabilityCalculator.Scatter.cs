@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Volley.Rally;
+
+public static partial class ProbabilityCalculator
+{
+    /// <summary>A direction this short counts as none: the point stays where it was.</summary>
+    private const float MinDirectionLength = 0.00001f;
+
+    /// <summary>A copy of a chosen point moved within the scatter radius of the player's precision.</summary>
+    public static CourtPoint GetRandomLocationAroundPoint(CourtPoint cp, Player player, bool userInput) =>
+        GetRandomLocationAroundPoint(cp, GetMaxLocationDistanceForPrecision(player.precision), player, userInput);
+
+    /// <summary>A copy of the point moved by up to <paramref name="maxDistance"/> in x and y; the height is kept.</summary>
+    public static CourtPoint GetRandomLocationAroundPoint(CourtPoint cp, float maxDistance, Player player, bool userInput)
+    {
+        var copy = cp.Clone();
+        copy.vector += ScatterOffset(maxDistance, player, userInput);
+        return copy;
+    }
+
+    /// <summary>
+    /// The scatter of a target chosen on the other device. When both devices show their own
+    /// team on the same half, their court frames are turned against each other, so the offset
+    /// is turned too and both devices move the ball to the same place.
+    /// </summary>
+    public static CourtPoint GetRandomLocationAroundDest(CourtPoint cp, Player player)
+    {
+        var offset = ScatterOffset(GetMaxLocationDistanceForPrecision(player.precision), player, false);
+        if (SceneReadings.IsMultiplayerOnSameSide(player)) offset = -offset;
+        var copy = cp.Clone();
+        copy.vector += offset;
+        return copy;
+    }
+
+    /// <summary>The same scatter for a side-frame point (formation places), on the player's own counter.</summary>
+    public static SidePoint GetRandomLocationAroundPoint(SidePoint sp, float maxDistance, Player player)
+    {
+        var copy = sp.Clone();
+        copy.vector += ScatterOffset(maxDistance, player, false);
+        return copy;
+    }
+
+    /// <summary>Three draws: the distance, then the direction's x and y.</summary>
+    private static Vector3 ScatterOffset(float maxDistance, Player player, bool userInput)
+    {
+        float r = RandomGenerator.GetRange(0f, maxDistance, player, userInput);
+        float a = RandomGenerator.GetRange(-1f, 1f, player, userInput);
+        float b = RandomGenerator.GetRange(-1f, 1f, player, userInput);
+        float length = MathF.Sqrt(a * a + b * b);
+        if (length <= MinDirectionLength) return Vector3.Zero;
+        return new Vector3(r * a / length, r * b / length, 0f);
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Volley.Platform;
+
+namespace Volley.Rally;
+
+/// <summary>
+/// What the hit draws read of the hitter's scene, found by the scene's object names: the
+/// ball, the power bar and the multiplayer match's side flag.
+/// </summary>
+internal static class SceneReadings
+{
+    internal static Ball? FindBall(Player player) =>
+        player.Engine.Find(Ball.ObjectName)?.GetComponent<Ball>();
+
+    internal static IShotControlReading ShotControl(Player player) =>
+        player.Engine.Find(ShotControlReading.ObjectName)?.GetComponent<IShotControlReading>() ?? ShotControlReading.Default;
+
+    internal static bool IsMultiplayerOnSameSide(Player player) =>
+        player.Engine.Find("Match")?.GetComponent<IMultiplayerSideReading>()?.isMultiplayerOnSameSide ?? false;
+
+    /// <summary>The ball's destination in the hitter's side frame; the origin (logged) when there is none.</summary>
+    internal static SidePoint BallDestination(Player player, Court.Side side)
+    {
+        var destination = FindBall(player)?.destination;
+        if (destination is not null) return SidePoint.fromCourtPoint(destination, side);
+        Log.Debug("Hit scenarios: no ball destination for a relative scenario of" + player.randomToString());
+        return new SidePoint(Vector3.Zero);
+    }
+}
