@@ -1,5 +1,6 @@
 using Volley.Desktop;
 using Volley.Desktop.Scenes;
+using Volley.DevScenes;
 using Volley.Platform;
 
 return Launcher.Run(args);
@@ -32,10 +33,10 @@ namespace Volley.Desktop
             using var console = Log.Attach(Console.WriteLine);
             var engine = new Engine();
             GameScenes.RegisterAll(engine.Scenes);
-            string scene = options.Scene ?? GameScenes.Default(engine.Scenes);
+            string scene = options.Scene ?? GameScenes.Default;
             if (!engine.Scenes.IsRegistered(scene))
                 return UsageError($"no scene named \"{scene}\"; scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");
-            DevSceneOptions.Seed = options.Seed;
+            if (options.Seed is { } seed) DevSceneOptions.Seed = seed;
 
             using var game = new VolleyGame(engine, options, scene);
             game.Run();

@@ -69,6 +69,16 @@ internal static class BallArt
         return c;
     }
 
+    /// <summary>Where the ball touched the floor: a dark print with a light rim.</summary>
+    public static PixelCanvas PaintLandingMark(int pixels)
+    {
+        var c = new PixelCanvas(0, 0, pixels, pixels, 1);
+        float r = pixels / 2f;
+        c.FillDisc(r, r, r, new Color(250, 250, 245, 230));
+        c.FillDisc(r, r, r - pixels / 12f, new Color(70, 24, 12, 200));
+        return c;
+    }
+
     private static Color PanelColour(Look look, Vector3 n)
     {
         var a = Vector3.Abs(n);

@@ -24,10 +24,6 @@ internal static class CourtArt
         const float w = Constants.courtInnerWidth, h = Constants.courtInnerHeight, lw = LineWidth;
         var c = new PixelCanvas(-Margin, -Margin, w + 2 * Margin, h + 2 * Margin, pixelsPerMetre);
         c.Fill(FreeZone);
-        // A faint darker band where the free zone meets the stands side of the picture.
-        c.FillRect(-Margin, -Margin, w + Margin, -Margin + 0.4f, new Color(0, 0, 0, 40));
-        c.FillRect(-Margin, h + Margin - 0.4f, w + Margin, h + Margin, new Color(0, 0, 0, 40));
-
         c.FillRect(0, 0, w, h, Floor);
         PaintPlanks(c, w, h);
 

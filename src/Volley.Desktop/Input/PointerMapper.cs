@@ -10,18 +10,20 @@ namespace Volley.Desktop.Input;
 /// </summary>
 internal sealed class PointerMapper
 {
+    private bool _buttonWasDown;
     private bool _mouseHeld;
     private NVector2 _mouseAt;
 
     public void Mouse(bool leftDown, NVector2 position, bool insideWindow, Volley.Platform.Input input)
     {
-        if (leftDown && !_mouseHeld)
+        bool pressed = leftDown && !_buttonWasDown;
+        _buttonWasDown = leftDown;
+        if (pressed && insideWindow)
         {
-            if (!insideWindow) return;
             _mouseHeld = true;
             input.Push(new PointerEvent(PointerPhase.Down, position));
         }
-        else if (leftDown && position != _mouseAt)
+        else if (leftDown && _mouseHeld && position != _mouseAt)
         {
             input.Push(new PointerEvent(PointerPhase.Move, position));
         }

@@ -28,7 +28,9 @@ public sealed class SpriteCatalogue : IDisposable
         AddBall(device, Ball.SpriteClassic, BallArt.Paint(BallArt.Classic, BallPixels));
         AddBall(device, Ball.SpriteItalian, BallArt.Paint(BallArt.Italian, BallPixels));
         AddBall(device, Ball.SpriteOfficial, BallArt.Paint(BallArt.Official, BallPixels));
-        AddBall(device, "shadow", BallArt.PaintShadow(64));
+        // The shadow is a unit disc: its object's scale is its diameter in metres.
+        Add(device, "shadow", BallArt.PaintShadow(64), new(1, 1));
+        Add(device, "landing_mark", BallArt.PaintLandingMark(64), new(Constants.ballFloorHitSize, Constants.ballFloorHitSize));
         Missing = MakeMarker(device);
     }
 
@@ -44,10 +46,13 @@ public sealed class SpriteCatalogue : IDisposable
     }
 
     private void Add(GraphicsDevice device, string key, PixelCanvas canvas) =>
-        _art[key] = new SpriteArt(ToTexture(device, canvas), new(canvas.WidthMetres, canvas.HeightMetres));
+        Add(device, key, canvas, new(canvas.WidthMetres, canvas.HeightMetres));
 
     private void AddBall(GraphicsDevice device, string key, PixelCanvas canvas) =>
-        _art[key] = new SpriteArt(ToTexture(device, canvas), new(Constants.ballSize, Constants.ballSize));
+        Add(device, key, canvas, new(Constants.ballSize, Constants.ballSize));
+
+    private void Add(GraphicsDevice device, string key, PixelCanvas canvas, System.Numerics.Vector2 worldSize) =>
+        _art[key] = new SpriteArt(ToTexture(device, canvas), worldSize);
 
     private static SpriteArt MakeMarker(GraphicsDevice device)
     {

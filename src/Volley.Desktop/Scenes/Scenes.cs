@@ -1,4 +1,4 @@
-using System.Reflection;
+using Volley.DevScenes;
 using Volley.Platform;
 using Volley.Rally;
 
@@ -8,31 +8,19 @@ namespace Volley.Desktop.Scenes;
 public static class GameScenes
 {
     public const string CourtOnly = "CourtOnly";
-    public const string BallDemo = "BallDemo";
 
     /// <summary>Where the court-only scene leaves its ball lying, on side UP.</summary>
     public static readonly System.Numerics.Vector3 RestingBall = new(2f, 14f, 0f);
 
-    /// <summary>Registers the court-only scene and, when this build has them, the developer scenes.</summary>
+    /// <summary>Until the start scene exists, the game opens on the ball demonstration.</summary>
+    public const string Default = BallDemo.SceneName;
+
+    /// <summary>The developer scenes and the bare court the window tests look at.</summary>
     public static void RegisterAll(SceneManager scenes)
     {
+        DevSceneRegistry.RegisterAll(scenes);
         scenes.Register(CourtOnly, BuildCourtOnly);
-        // The developer scenes live in the game assembly and may not be part of every build.
-        var registry = typeof(Engine).Assembly.GetType("Volley.DevScenes.DevSceneRegistry");
-        var register = registry?.GetMethod("RegisterAll", BindingFlags.Public | BindingFlags.Static, [typeof(SceneManager)]);
-        if (register is null) return;
-        try
-        {
-            register.Invoke(null, [scenes]);
-        }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
-        }
     }
-
-    /// <summary>The ball demo when it is there, else the bare court.</summary>
-    public static string Default(SceneManager scenes) => scenes.IsRegistered(BallDemo) ? BallDemo : CourtOnly;
 
     /// <summary>The court and net, and a ball lying still, so a look at the window shows which way is up.</summary>
     public static void BuildCourtOnly(Scene scene)
