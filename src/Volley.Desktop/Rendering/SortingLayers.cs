@@ -10,9 +10,9 @@ public static class SortingLayers
     public const string Court = "Court";
     public const string Floor = "Floor";
     public const string Net = "Net";
-    public const string BallLow = "BallLow";
+    public const string BallLow = Volley.Rally.Ball.LayerLow;
     public const string Players = "Players";
-    public const string BallHigh = "BallHigh";
+    public const string BallHigh = Volley.Rally.Ball.LayerHigh;
     public const string UI = "UI";
     public const string Replay = "Replay";
 

@@ -10,7 +10,9 @@ internal sealed record GameRun(int ExitCode, string Output, string Errors)
     public static bool DisplayMissing => string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
     public static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
-    public static GameRun Start(params string[] args)
+    public static GameRun Start(params string[] args) => Start(new Dictionary<string, string>(), args);
+
+    public static GameRun Start(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -22,6 +24,7 @@ internal sealed record GameRun(int ExitCode, string Output, string Errors)
         foreach (var a in args) info.ArgumentList.Add(a);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("ALSOFT_DRIVERS")))
             info.Environment["ALSOFT_DRIVERS"] = "null";
+        foreach (var (name, value) in environment) info.Environment[name] = value;
 
         using var process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
         var output = process.StandardOutput.ReadToEndAsync();

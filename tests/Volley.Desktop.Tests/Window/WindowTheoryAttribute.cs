@@ -12,12 +12,3 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
             Skip = "No X display (DISPLAY is unset): run ./test.sh, which starts Xvfb for the window tests.";
     }
 }
-
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute()
-    {
-        if (GameRun.DisplayMissing && !GameRun.InCi)
-            Skip = "No X display (DISPLAY is unset): run ./test.sh, which starts Xvfb for the window tests.";
-    }
-}
