@@ -1,0 +1,74 @@
+using System.Numerics;
+
+namespace Volley.Desktop.Rendering;
+
+/// <summary>
+/// The match camera: orthographic, looking straight down at the court plane. Court x grows to
+/// the right of the screen and court y grows down it, so side UP (y &gt; 9) is the lower half.
+/// Height never moves a point. <see cref="OrthographicSize"/> is half the visible height in
+/// metres and follows the window's shape (<see cref="Resize"/>).
+/// </summary>
+public sealed class CourtProjection
+{
+    /// <summary>Above the middle of the court.</summary>
+    public static readonly Vector2 CourtMiddle = new(4.5f, 9f);
+
+    public CourtProjection(int screenWidth, int screenHeight) => Resize(screenWidth, screenHeight);
+
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+    public float OrthographicSize { get; private set; }
+    /// <summary>The court point at the middle of the screen.</summary>
+    public Vector2 Centre { get; set; } = CourtMiddle;
+
+    public float PixelsPerMetre => ScreenHeight / (2f * OrthographicSize);
+
+    /// <summary>Fits the camera to a new window size; a zero-sized (minimised) window counts as one pixel.</summary>
+    public void Resize(int screenWidth, int screenHeight)
+    {
+        ScreenWidth = Math.Max(1, screenWidth);
+        ScreenHeight = Math.Max(1, screenHeight);
+        OrthographicSize = SizeForAspect((float)ScreenWidth / ScreenHeight);
+    }
+
+    /// <summary>
+    /// Half the visible height for a width / height ratio. Phone shapes get hand-tuned sizes;
+    /// narrower screens keep 7.1 m either side of the middle, so the court and a margin always
+    /// fit across; wide screens show the whole length with room to spare.
+    /// </summary>
+    public static float SizeForAspect(float aspect)
+    {
+        const float nineByNineteen = 0.47368422f;
+        const float nineByTwentyOne = 0.42857143f;
+        const float nineBySixteen = 0.5625f;
+        if (!(aspect > 0) || float.IsInfinity(aspect)) aspect = nineBySixteen;
+        if (aspect >= nineByNineteen && aspect <= 0.5f) return 14.8f;
+        if (aspect >= nineByTwentyOne && aspect < nineByNineteen) return 16.5f;
+        if (aspect < nineByTwentyOne) return 7.1f / aspect;
+        if (aspect <= nineBySixteen) return 14.8f - (aspect - 0.5f) * 16f * 1.6f;
+        return 13.2f;
+    }
+
+    /// <summary>Where a court point appears, in window pixels from the top left; z is ignored.</summary>
+    public Vector2 ToScreen(Vector3 court) => ToScreen(court.X, court.Y);
+
+    public Vector2 ToScreen(float x, float y)
+    {
+        float ppm = PixelsPerMetre;
+        return new Vector2(
+            ScreenWidth * 0.5f + (x - Centre.X) * ppm,
+            ScreenHeight * 0.5f + (y - Centre.Y) * ppm);
+    }
+
+    /// <summary>The court point under a window pixel: the ray through it meets the floor (z = 0) there.</summary>
+    public Vector3 ToCourt(Vector2 screen)
+    {
+        float ppm = PixelsPerMetre;
+        return new Vector3(
+            Centre.X + (screen.X - ScreenWidth * 0.5f) / ppm,
+            Centre.Y + (screen.Y - ScreenHeight * 0.5f) / ppm,
+            0f);
+    }
+
+    public float MetresToPixels(float metres) => metres * PixelsPerMetre;
+}

@@ -1,0 +1,149 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Volley.Platform;
+
+namespace Volley.Desktop.Rendering;
+
+/// <summary>
+/// Draws every live, active sprite and text label of the engine in layer order (see
+/// <see cref="SortingLayers"/>), at the object's court position, rotation and scale, then the
+/// screen UI and the replay panel on top.
+/// </summary>
+public sealed class SceneRenderer
+{
+    /// <summary>No drawn object gets bigger than this many times its sprite, whatever its scale says.</summary>
+    public const float MaxDrawScale = 40f;
+
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly SpriteCatalogue _sprites;
+    private readonly FontSystem? _fonts;
+    private readonly List<Item> _items = new();
+    private readonly HashSet<string> _reportedLayers = new(StringComparer.Ordinal);
+
+    public SceneRenderer(GraphicsDevice device, SpriteCatalogue sprites, FontSystem? fonts, CourtProjection projection)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        _sprites = sprites;
+        _fonts = fonts;
+        Projection = projection;
+    }
+
+    public CourtProjection Projection { get; }
+
+    /// <summary>The hall behind the court.</summary>
+    public Color Background { get; set; } = new(22, 28, 44);
+
+    /// <summary>Screen UI drawn over the world (the widgets); null draws none.</summary>
+    public Action? ScreenUi { get; set; }
+
+    /// <summary>The replay panel, drawn last; null draws none.</summary>
+    public Action? ReplayPanel { get; set; }
+
+    private readonly record struct Item(int Rank, int Order, int Index, Component Component);
+
+    public void Draw(Engine engine)
+    {
+        _device.Clear(Background);
+        Collect(engine);
+
+        int i = 0;
+        i = DrawWhile(i, SortingLayers.UIRank);
+        ScreenUi?.Invoke();
+        i = DrawWhile(i, SortingLayers.ReplayRank);
+        ReplayPanel?.Invoke();
+        DrawWhile(i, int.MaxValue);
+    }
+
+    private void Collect(Engine engine)
+    {
+        _items.Clear();
+        var objects = engine.Objects;
+        for (int index = 0; index < objects.Count; index++)
+        {
+            var obj = objects[index];
+            if (!obj.ActiveInHierarchy) continue;
+            foreach (var component in obj.Components)
+            {
+                if (!component.IsActiveAndEnabled) continue;
+                switch (component)
+                {
+                    case SpriteRenderer { Visible: true } sprite when sprite.SpriteKey.Length > 0:
+                        _items.Add(new Item(RankOf(sprite.SortingLayer), sprite.SortingOrder, index, sprite));
+                        break;
+                    case TextLabel { Visible: true } label when label.Text.Length > 0:
+                        _items.Add(new Item(RankOf(label.SortingLayer), 0, index, label));
+                        break;
+                }
+            }
+        }
+        _items.Sort(static (a, b) =>
+        {
+            int c = a.Rank.CompareTo(b.Rank);
+            if (c == 0) c = a.Order.CompareTo(b.Order);
+            return c != 0 ? c : a.Index.CompareTo(b.Index);
+        });
+    }
+
+    private int RankOf(string layer)
+    {
+        int rank = SortingLayers.Rank(layer);
+        if (rank == SortingLayers.UnknownRank && _reportedLayers.Add(layer))
+            Log.Debug($"Renderer: unknown sorting layer \"{layer}\", drawn above the world");
+        return rank;
+    }
+
+    /// <summary>Draws the sorted items from <paramref name="start"/> up to the first of rank <paramref name="stopRank"/> or above.</summary>
+    private int DrawWhile(int start, int stopRank)
+    {
+        int i = start;
+        if (i >= _items.Count || _items[i].Rank >= stopRank) return i;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        for (; i < _items.Count && _items[i].Rank < stopRank; i++)
+        {
+            switch (_items[i].Component)
+            {
+                case SpriteRenderer sprite: DrawSprite(sprite); break;
+                case TextLabel label: DrawLabel(label); break;
+            }
+        }
+        _batch.End();
+        return i;
+    }
+
+    private void DrawSprite(SpriteRenderer sprite)
+    {
+        var obj = sprite.SceneObject;
+        var art = _sprites.Get(sprite.SpriteKey);
+        var at = Projection.ToScreen(obj.Position);
+        if (!float.IsFinite(at.X) || !float.IsFinite(at.Y)) return;
+        var scale = obj.LossyScale;
+        float ppm = Projection.PixelsPerMetre;
+        var texture = art.Texture;
+        var drawScale = new Vector2(
+            ppm * art.WorldSize.X / texture.Width * DrawingScale(scale.X),
+            ppm * art.WorldSize.Y / texture.Height * DrawingScale(scale.Y));
+        float rotation = float.IsFinite(obj.Rotation) ? MathHelper.ToRadians(obj.Rotation) : 0f;
+        var tint = Color.FromNonPremultiplied(sprite.Tint.R, sprite.Tint.G, sprite.Tint.B, sprite.Tint.A);
+        _batch.Draw(texture, new Vector2(at.X, at.Y), null, tint, rotation,
+            new Vector2(texture.Width / 2f, texture.Height / 2f), drawScale,
+            sprite.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0f);
+    }
+
+    private void DrawLabel(TextLabel label)
+    {
+        if (_fonts is null) return;
+        var at = Projection.ToScreen(label.SceneObject.Position);
+        if (!float.IsFinite(at.X) || !float.IsFinite(at.Y)) return;
+        var font = _fonts.GetFont(Math.Clamp(label.Size, 4f, 200f));
+        var size = font.MeasureString(label.Text);
+        var colour = Color.FromNonPremultiplied(label.Colour.R, label.Colour.G, label.Colour.B, label.Colour.A);
+        _batch.DrawString(font, label.Text, new Vector2(at.X - size.X / 2f, at.Y - size.Y / 2f), colour);
+    }
+
+    /// <summary>A scale as drawn: finite and at most <see cref="MaxDrawScale"/> either way.</summary>
+    public static float DrawingScale(float scale) =>
+        float.IsFinite(scale) ? Math.Clamp(scale, -MaxDrawScale, MaxDrawScale) : 1f;
+}

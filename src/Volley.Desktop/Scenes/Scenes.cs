@@ -1,0 +1,42 @@
+using Volley.DevScenes;
+using Volley.Platform;
+using Volley.Rally;
+
+namespace Volley.Desktop.Scenes;
+
+/// <summary>The scenes the executable can open by name.</summary>
+public static class GameScenes
+{
+    public const string CourtOnly = "CourtOnly";
+
+    /// <summary>Where the court-only scene leaves its ball lying, on side UP.</summary>
+    public static readonly System.Numerics.Vector3 RestingBall = new(2f, 14f, 0f);
+
+    /// <summary>Until the start scene exists, the game opens on the ball demonstration.</summary>
+    public const string Default = BallDemo.SceneName;
+
+    /// <summary>The developer scenes and the bare court the window tests look at.</summary>
+    public static void RegisterAll(SceneManager scenes)
+    {
+        DevSceneRegistry.RegisterAll(scenes);
+        scenes.Register(CourtOnly, BuildCourtOnly);
+    }
+
+    /// <summary>The court and net, and a ball lying still, so a look at the window shows which way is up.</summary>
+    public static void BuildCourtOnly(Scene scene)
+    {
+        var middle = new System.Numerics.Vector3(Constants.courtInnerWidth / 2, Constants.courtHalf, 0);
+        Sprite(scene, "Court", "court", Rendering.SortingLayers.Court, middle);
+        Sprite(scene, "Net", "net", Rendering.SortingLayers.Net, middle);
+        Sprite(scene, Ball.ObjectName, Ball.SpriteClassic, Rendering.SortingLayers.BallLow, RestingBall);
+    }
+
+    private static void Sprite(Scene scene, string name, string key, string layer, System.Numerics.Vector3 at)
+    {
+        var obj = scene.Create(name);
+        obj.LocalPosition = at;
+        var sprite = obj.AddComponent<SpriteRenderer>();
+        sprite.SpriteKey = key;
+        sprite.SortingLayer = layer;
+    }
+}

@@ -1,0 +1,158 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Volley.Desktop.Input;
+using Volley.Desktop.Rendering;
+using Volley.Desktop.Sound;
+using Volley.Platform;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Volley.Desktop;
+
+/// <summary>
+/// The window: 60 frames a second, each one frame of the engine, then the scene drawn.
+/// With --frames the run ends after that many frames, saving the last one with --screenshot.
+/// </summary>
+public sealed class VolleyGame : Game
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly Engine _engine;
+    private readonly LaunchOptions _options;
+    private readonly string _scene;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly PointerMapper _pointer = new();
+    private readonly CourtProjection _projection;
+    private SpriteCatalogue? _sprites;
+    private SceneRenderer? _renderer;
+    private bool _escapeWasDown;
+    private int _framesRun;
+    private bool _ending;
+
+    public VolleyGame(Engine engine, LaunchOptions options, string scene)
+    {
+        _engine = engine;
+        _options = options;
+        _scene = scene;
+        _projection = new CourtProjection(options.Width, options.Height);
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SupportedOrientations = DisplayOrientation.Portrait,
+            // Repeatable runs go as fast as the machine draws; the engine still sees 1/60 s frames.
+            SynchronizeWithVerticalRetrace = !options.FixedDt,
+        };
+        IsFixedTimeStep = !options.FixedDt;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Volley";
+    }
+
+    /// <summary>Set when saving the screenshot failed; the run then exits with an error.</summary>
+    public string? ScreenshotError { get; private set; }
+
+    protected override void Initialize()
+    {
+        Window.ClientSizeChanged += (_, _) => FitToWindow();
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _sprites = new SpriteCatalogue(GraphicsDevice);
+        _renderer = new SceneRenderer(GraphicsDevice, _sprites, LoadFonts(), _projection);
+        MonoGameAudio.Install();
+        FitToWindow();
+        _engine.Scenes.Load(_scene);
+    }
+
+    private static FontSystem? LoadFonts()
+    {
+        // The widget library carries a font of its own; floor labels use it too.
+        using var stream = typeof(Myra.MyraEnvironment).Assembly.GetManifestResourceStream("Myra.Resources.Inter-Regular.ttf");
+        if (stream is null)
+        {
+            Log.Debug("Renderer: no font found, labels are not drawn");
+            return null;
+        }
+        var fonts = new FontSystem();
+        fonts.AddFont(stream);
+        return fonts;
+    }
+
+    private void FitToWindow()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        var client = Window.ClientBounds;
+        if (client.Width > 0 && client.Height > 0 && (client.Width != w || client.Height != h))
+        {
+            _graphics.PreferredBackBufferWidth = w = client.Width;
+            _graphics.PreferredBackBufferHeight = h = client.Height;
+            _graphics.ApplyChanges();
+        }
+        _projection.Resize(w, h);
+        _engine.Input.ScreenWidth = w;
+        _engine.Input.ScreenHeight = h;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_ending) return;
+        ReadInput();
+        float seconds = _options.FixedDt ? FrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _engine.Frame(seconds);
+        _framesRun++;
+        if (_engine.QuitRequested || _framesRun >= _options.Frames) _ending = true;
+        base.Update(gameTime);
+    }
+
+    private void ReadInput()
+    {
+        var keyboard = Keyboard.GetState();
+        bool escape = keyboard.IsKeyDown(Keys.Escape);
+        if (escape && !_escapeWasDown && IsActive) _engine.Input.PressBack();
+        _escapeWasDown = escape;
+
+        var mouse = Mouse.GetState();
+        var bounds = GraphicsDevice.Viewport.Bounds;
+        _pointer.Mouse(mouse.LeftButton == ButtonState.Pressed, new NVector2(mouse.X, mouse.Y),
+            IsActive && bounds.Contains(mouse.X, mouse.Y), _engine.Input);
+        PointerMapper.Touches(TouchPanel.GetState(), _engine.Input);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth != _projection.ScreenWidth || pp.BackBufferHeight != _projection.ScreenHeight) FitToWindow();
+        _renderer!.Draw(_engine);
+        base.Draw(gameTime);
+        if (!_ending) return;
+        if (_options.Screenshot is { } path) SaveScreenshot(path);
+        Exit();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            Screenshot.Save(GraphicsDevice, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            ScreenshotError = $"cannot save the screenshot to \"{path}\": {e.Message}";
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        if (Audio.Output is IDisposable audio) audio.Dispose();
+        Audio.Output = Audio.Muted;
+        _sprites?.Dispose();
+        base.UnloadContent();
+    }
+}
