@@ -89,10 +89,13 @@ public sealed class BallDemo : Component
             Ball.SetPosition(shot.From.X, shot.From.Y, shot.From.Z);
             Ball.ResetRandomIncrement();
             shot.Launch(Ball);
-            yield return new WaitUntil(() => Ball.state == Ball.State.STOP);
+            // A fast ball rolls far beyond the free zone: the next shot comes once it stops or leaves the floor in view.
+            yield return new WaitUntil(() => Ball.state == Ball.State.STOP || !InView(Ball.Position));
             yield return new WaitForSeconds(PauseBetweenShots);
         }
     }
+
+    private static bool InView(Vector3 p) => p.X > -3f && p.X < 12f && p.Y > -4f && p.Y < 22f;
 
     /// <summary>Keeps an object on the floor under another (the ball's shadow).</summary>
     public sealed class FollowOnFloor : Component

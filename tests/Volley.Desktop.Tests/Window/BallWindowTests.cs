@@ -31,7 +31,7 @@ public class BallWindowTests
     [WindowTheory]
     [InlineData(20)] // the first shot climbing over side DOWN
     [InlineData(50)] // the same ball falling past the net into side UP
-    [InlineData(640)] // the second shot, after the first has rolled away and the pause
+    [InlineData(820)] // the third shot, after the first has rolled away and the second has settled
     public void The_ball_is_drawn_where_the_flight_model_puts_it(int frames)
     {
         var ball = BallAfter(frames);
