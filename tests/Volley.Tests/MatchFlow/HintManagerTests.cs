@@ -24,11 +24,11 @@ public class HintManagerTests : IDisposable
         var m = Manager(Court.Side.UP);
         m.AddHint(HintType.OPPONENT_FIELD, null, 0);
         m.AddHint(HintType.ZONE4_BLOCK, null, 0);
-        Assert.Equal(new System.Numerics.Vector3(4.5f, 4.5f, 0), HintManager.hintOpponentField!.SceneObject.LocalPosition);
-        Assert.Equal(2f, HintManager.hintOpponentField.SceneObject.LocalScale.X);
-        Assert.Equal(1.6f, HintManager.hintZone4Block!.SceneObject.LocalPosition.X, 4);
-        Assert.Equal(10.5f, HintManager.hintZone4Block.SceneObject.LocalPosition.Y, 4);
-        Assert.Equal([HintManager.hintOpponentField, HintManager.hintZone4Block], m.activeHints);
+        Assert.Equal(new System.Numerics.Vector3(4.5f, 4.5f, 0), m.hintOpponentField!.SceneObject.LocalPosition);
+        Assert.Equal(2f, m.hintOpponentField.SceneObject.LocalScale.X);
+        Assert.Equal(1.6f, m.hintZone4Block!.SceneObject.LocalPosition.X, 4);
+        Assert.Equal(10.5f, m.hintZone4Block.SceneObject.LocalPosition.Y, 4);
+        Assert.Equal([m.hintOpponentField, m.hintZone4Block], m.activeHints);
     }
 
     [Theory]
@@ -41,7 +41,7 @@ public class HintManagerTests : IDisposable
     {
         var m = Manager();
         m.AddHint(HintType.BALL_DESTINATION, new CourtPoint(3, 12, 0), precision);
-        var h = HintManager.hintBallDestination!;
+        var h = m.hintBallDestination!;
         Assert.Equal(sprite, h.SceneObject.GetComponent<SpriteRenderer>()!.SpriteKey);
         Assert.Equal(2 * radius, h.SceneObject.LocalScale.X, 3);
     }
@@ -55,8 +55,8 @@ public class HintManagerTests : IDisposable
         m.AddHint(HintType.BALL_DESTINATION, new CourtPoint(6, 14, 0), 3);
         Assert.Equal(2, m.activeHints.Count);
         Assert.Equal(HintType.BALL_DESTINATION, m.activeHints[^1].type);
-        Assert.Equal(6f, HintManager.hintBallDestination!.SceneObject.LocalPosition.X);
-        Assert.True(HintManager.hintBallDestination.isRendering());
+        Assert.Equal(6f, m.hintBallDestination!.SceneObject.LocalPosition.X);
+        Assert.True(m.hintBallDestination.isRendering());
     }
 
     [Theory]
@@ -70,7 +70,7 @@ public class HintManagerTests : IDisposable
         MatchSettings.CourtType = () => court;
         var m = Manager();
         m.AddHint(HintType.ZONE2_ATTACK, null, 0);
-        Assert.Equal(sprite, HintManager.hintZone2Attack!.SceneObject.GetComponent<SpriteRenderer>()!.SpriteKey);
+        Assert.Equal(sprite, m.hintZone2Attack!.SceneObject.GetComponent<SpriteRenderer>()!.SpriteKey);
     }
 
     [Fact]
@@ -83,15 +83,15 @@ public class HintManagerTests : IDisposable
         m.AddHint(HintType.BALL_DESTINATION, new CourtPoint(1, 12, 0), 3);
         m.Clear();
         Assert.Equal(4, m.activeHints.Count);
-        Assert.False(HintManager.hintZone1Attack!.isRendering());
-        Assert.True(HintManager.hintBallDestination!.isRendering());
+        Assert.False(m.hintZone1Attack!.isRendering());
+        Assert.True(m.hintBallDestination!.isRendering());
 
         m.AddHint(HintType.ZONE1_ATTACK, null, 0);
-        Assert.True(HintManager.hintZone1Attack.isRendering());
+        Assert.True(m.hintZone1Attack.isRendering());
         m.RemoveBlockHints(); // the block marker is hidden: nothing to do
-        Assert.Contains(HintManager.hintZone2Block, m.activeHints);
+        Assert.Contains(m.hintZone2Block, m.activeHints);
         m.RemoveAllHintsExceptBallDestination();
-        Assert.Equal([HintManager.hintZone2Block!, HintManager.hintBallDestination], m.activeHints);
+        Assert.Equal([m.hintZone2Block!, m.hintBallDestination], m.activeHints);
         m.RemoveHints(HintType.ZONE2_BLOCK);
         m.RemoveBallDestinationHint();
         Assert.Empty(m.activeHints);
@@ -103,8 +103,23 @@ public class HintManagerTests : IDisposable
         MatchSettings.ShowHints = () => false;
         var m = Manager();
         m.AddHint(HintType.OPPONENT_FIELD, null, 0);
-        Assert.Null(HintManager.hintOpponentField);
+        Assert.Null(m.hintOpponentField);
         Assert.Empty(m.activeHints);
         Assert.DoesNotContain(_engine.Objects, o => o.Name.StartsWith("Hint "));
+    }
+
+    [Fact]
+    public void A_new_scene_builds_its_own_markers_and_leaves_a_gone_scene_alone()
+    {
+        var first = Manager();
+        first.AddHint(HintType.OPPONENT_FIELD, null, 0);
+        var oldMarker = first.hintOpponentField!;
+        first.SceneObject.Destroy();
+
+        var second = Manager();
+        second.AddHint(HintType.OPPONENT_FIELD, null, 0);
+        Assert.NotSame(oldMarker, second.hintOpponentField);
+        Assert.True(second.hintOpponentField!.isRendering());
+        Assert.False(oldMarker.IsAlive);
     }
 }

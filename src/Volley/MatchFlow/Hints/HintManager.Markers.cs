@@ -4,17 +4,17 @@ namespace Volley.MatchFlow;
 
 public sealed partial class HintManager
 {
-    // One marker per type, shared by the class: each match scene builds a fresh set at its
-    // first hint call and the markers of an earlier scene go with that scene.
-    public static Hint? hintZone1Attack, hintZone2Attack, hintZone3Attack, hintZone4Attack, hintZone6Attack;
-    public static Hint? hintZone1AttackChoice, hintZone2AttackChoice, hintZone3AttackChoice, hintZone4AttackChoice, hintZone6AttackChoice;
-    public static Hint? hintZone3AlmaAttack, hintZone2SetterAttack, hintZone3AlmaAttackChoice, hintZone2SetterAttackChoice;
-    public static Hint? hintOpponentField;
-    public static Hint? hintZone2Block, hintZone3Block, hintZone4Block;
-    public static Hint? hintZone2BlockChoice, hintZone3BlockChoice, hintZone4BlockChoice;
-    public static Hint? hintBallDestination;
+    // One marker per type, owned by this manager: a new match scene builds its own set and
+    // never reaches the markers of a scene that is gone.
+    public Hint? hintZone1Attack, hintZone2Attack, hintZone3Attack, hintZone4Attack, hintZone6Attack;
+    public Hint? hintZone1AttackChoice, hintZone2AttackChoice, hintZone3AttackChoice, hintZone4AttackChoice, hintZone6AttackChoice;
+    public Hint? hintZone3AlmaAttack, hintZone2SetterAttack, hintZone3AlmaAttackChoice, hintZone2SetterAttackChoice;
+    public Hint? hintOpponentField;
+    public Hint? hintZone2Block, hintZone3Block, hintZone4Block;
+    public Hint? hintZone2BlockChoice, hintZone3BlockChoice, hintZone4BlockChoice;
+    public Hint? hintBallDestination;
 
-    private static Hint? MarkerOf(HintType type) => type switch
+    private Hint? MarkerOf(HintType type) => type switch
     {
         HintType.ZONE1_ATTACK => hintZone1Attack,
         HintType.ZONE2_ATTACK => hintZone2Attack,
@@ -40,7 +40,7 @@ public sealed partial class HintManager
         _ => hintBallDestination,
     };
 
-    private static void SetMarker(HintType type, Hint? hint)
+    private void SetMarker(HintType type, Hint? hint)
     {
         switch (type)
         {

@@ -7,7 +7,7 @@ namespace Volley.MatchFlow;
 /// The match scene's one observer of rally events, beside <see cref="Match"/>: every event
 /// becomes one <see cref="Match.SetState"/> call, with the notification handed on unchanged.
 /// </summary>
-public sealed class Observer : Component
+public sealed class Observer : Component, INotificationHandlers
 {
     /// <summary>Event name to match state, in the order of registration.</summary>
     internal static readonly (string Name, Match.State State)[] Table =
@@ -46,7 +46,17 @@ public sealed class Observer : Component
         (Event.MULTIPLAYER_CHOSE_ATTACK_DESTINATION, Match.State.MULTIPLAYER_CHOSE_ATTACK_DESTINATION),
     ];
 
+    private static readonly Dictionary<string, Match.State> StateOfEvent =
+        Table.ToDictionary(static row => row.Name, static row => row.State, StringComparer.Ordinal);
+
     public Match? match;
+
+    public bool TryHandle(Notification notification)
+    {
+        if (!StateOfEvent.TryGetValue(notification.name, out var state)) return false;
+        Forward(state, notification);
+        return true;
+    }
 
     public override void OnCreate()
     {

@@ -83,6 +83,11 @@ public sealed class NotificationCenter : Component
                 (dead ??= new List<Component>()).Add(observer);
                 continue;
             }
+            if (observer is INotificationHandlers routed)
+            {
+                routed.TryHandle(notification);
+                continue;
+            }
             var handler = HandlerFor(observer.GetType(), notification.name);
             handler?.Invoke(observer, BindingFlags.DoNotWrapExceptions, null, [notification], null);
         }
