@@ -107,7 +107,7 @@ public partial class Player
     }
 
     /// <summary>Runs his state machine and moves his name label, once per physics step.</summary>
-    public void StepStateMachineAndLabel()
+    public virtual void StepStateMachineAndLabel()
     {
         stateManager?.StepStateMachine();
         label?.StepLabel();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Volley.Rally;
+using Side = Volley.Rally.Court.Side;
 
 namespace Volley.Tests.Rally.Players;
 
@@ -69,15 +70,15 @@ public class DiveDecisionTests
     }
 
     [Theory]
-    [InlineData(Court.Side.DOWN, 1.5f, 8f, 3f, true)]
-    [InlineData(Court.Side.DOWN, 1.5f, 8f, 1.5f, false)]
-    [InlineData(Court.Side.DOWN, 4f, 8f, 3f, false)]
-    [InlineData(Court.Side.UP, 7.5f, 10f, 3f, true)]
-    [InlineData(Court.Side.UP, 1.5f, 8f, 3f, false)]
-    public void The_setter_area_is_the_front_right_of_the_team_s_own_half(Court.Side side, float x, float y, float z, bool inside)
+    [InlineData(Side.DOWN, 1.5f, 8f, 3f, true)]
+    [InlineData(Side.DOWN, 1.5f, 8f, 1.5f, false)]
+    [InlineData(Side.DOWN, 4f, 8f, 3f, false)]
+    [InlineData(Side.UP, 7.5f, 10f, 3f, true)]
+    [InlineData(Side.UP, 1.5f, 8f, 3f, false)]
+    public void The_setter_area_is_the_front_right_of_the_team_s_own_half(Side side, float x, float y, float z, bool inside)
     {
         var rig = new PlayerRig();
         rig.Ball.SetPosition(x, y, z);
-        Assert.Equal(inside, PlayerStateRun.BallDestinationInSetterArea(side == Court.Side.UP ? rig.Up : rig.Down, rig.Ball));
+        Assert.Equal(inside, PlayerStateRun.BallDestinationInSetterArea(side == Side.UP ? rig.Up : rig.Down, rig.Ball));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Volley.Rally;
+using Side = Volley.Rally.Court.Side;
 
 namespace Volley.Tests.Rally.Players;
 
@@ -61,11 +62,11 @@ public class OffsetCalculatorTests
         var rig = new PlayerRig();
         // Ball at court (4, 2, 2) coming toward +y; for side UP that is side-frame (5, 16).
         rig.Ball.SetPosition(4f, 2f, 2f);
-        var down = OffsetCalculator.GetLocationWithOffsetWhileKeepingHeading(new SidePoint(4, 6, 2), rig.Ball, 0.3f, 0.6f, Court.Side.DOWN);
+        var down = OffsetCalculator.GetLocationWithOffsetWhileKeepingHeading(new SidePoint(4, 6, 2), rig.Ball, 0.3f, 0.6f, Side.DOWN);
         // Facing the incoming ball, his right hand is on the +x side.
         Assert.Equal(3.7f, down.vector.X, 4);
         Assert.Equal(6.6f, down.vector.Y, 4);
-        var up = OffsetCalculator.GetLocationWithOffsetWhileKeepingHeading(new SidePoint(5, 12, 2), rig.Ball, 0.3f, 0.6f, Court.Side.UP);
+        var up = OffsetCalculator.GetLocationWithOffsetWhileKeepingHeading(new SidePoint(5, 12, 2), rig.Ball, 0.3f, 0.6f, Side.UP);
         Assert.Equal(5.3f, up.vector.X, 4);
         Assert.Equal(11.4f, up.vector.Y, 4);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Volley.MatchFlow;
 using Volley.Platform;
 using Volley.Rally;
+using Side = Volley.Rally.Court.Side;
 
 namespace Volley.Tests.Rally.Players;
 
@@ -46,24 +47,19 @@ public sealed class PlayerRig
     public Team Down { get; }
     public Team Up { get; }
     public EventRecorder Events { get; }
-    public List<string> Log { get; } = new();
-    private readonly IDisposable _log;
 
     public PlayerRig(bool userTeamUp = true)
     {
         Engine = new Engine(Wall);
         RandomGenerator.InitWithSeed(11, null);
-        _log = Volley.Platform.Log.Attach(Log.Add);
         Sound = Engine.CreateObject(Volley.MatchFlow.Sound.ObjectName).AddComponent<RecordingSound>();
         Ball = Engine.CreateObject(Volley.Rally.Ball.ObjectName).AddComponent<Ball>();
-        Down = PlayerSetup.CreateTeam(Engine, "DownTeam", 1, Court.Side.DOWN, !userTeamUp);
-        Up = PlayerSetup.CreateTeam(Engine, "UpTeam", 2, Court.Side.UP, userTeamUp);
+        Down = PlayerSetup.CreateTeam(Engine, "DownTeam", 1, Side.DOWN, !userTeamUp);
+        Up = PlayerSetup.CreateTeam(Engine, "UpTeam", 2, Side.UP, userTeamUp);
         Down.opponent = Up;
         Up.opponent = Down;
         Events = Engine.CreateObject("Events").AddComponent<EventRecorder>();
     }
-
-    public void DetachLog() => _log.Dispose();
 
     public Player Add(Team team, float x, float y, float heading = 0f, Action<Player>? roster = null) =>
         PlayerSetup.CreatePlayer(team, "P" + (team.players?.Count ?? 0), new SidePoint(x, y, 0f, heading), p =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Volley.MatchFlow;
 using Volley.Platform;
 using Volley.Rally;
+using Side = Volley.Rally.Court.Side;
 
 namespace Volley.Tests.Rally.Players;
 
@@ -16,19 +17,19 @@ public class ServeStateTests
     }
 
     [Theory]
-    [InlineData(false, Court.Side.DOWN, -0.7f, 0.2f)]
-    [InlineData(true, Court.Side.DOWN, 0.7f, 0.2f)]
-    [InlineData(false, Court.Side.UP, 0.7f, -0.2f)]
-    [InlineData(true, Court.Side.UP, -0.7f, -0.2f)]
-    public void The_ground_serve_tosses_by_hand_and_side_then_hits_at_1_s(bool lefty, Court.Side side, float fx, float fy)
+    [InlineData(false, Side.DOWN, -0.7f, 0.2f)]
+    [InlineData(true, Side.DOWN, 0.7f, 0.2f)]
+    [InlineData(false, Side.UP, 0.7f, -0.2f)]
+    [InlineData(true, Side.UP, -0.7f, -0.2f)]
+    public void The_ground_serve_tosses_by_hand_and_side_then_hits_at_1_s(bool lefty, Side side, float fx, float fy)
     {
         var rig = new PlayerRig();
         rig.Events.Listen(Event.USER_TEAM_SERVED, Event.COMPUTER_TEAM_SERVED);
-        var team = side == Court.Side.UP ? rig.Up : rig.Down;
+        var team = side == Side.UP ? rig.Up : rig.Down;
         var p = rig.Add(team, 6f, -1f, 0f, r => r.lefty = lefty);
         var start = p.SceneObject.Position;
         rig.Ball.SetPosition(start.X, start.Y, 1f);
-        var aim = new CourtPoint(new Vector3(4.5f, side == Court.Side.UP ? 4f : 14f, 0f), 12f);
+        var aim = new CourtPoint(new Vector3(4.5f, side == Side.UP ? 4f : 14f, 0f), 12f);
         p.SetDesiredState(Transition.GROUNDSERVE, new StateParameters(Parameter.ParameterType.BALL_DESTINATION, aim));
         Assert.Equal([lefty ? "GroundServeLeft" : "GroundServe"], p.anim!.FiredTriggers);
 
@@ -49,7 +50,7 @@ public class ServeStateTests
         rig.Step();
         Assert.Same(aim, rig.Ball.destination);
         Assert.Equal([Sound.Melody.BALL_SPIKE_SERVE], rig.Sound.Played);
-        Assert.Equal([side == Court.Side.UP ? Event.USER_TEAM_SERVED : Event.COMPUTER_TEAM_SERVED], rig.Events.Seen.Select(e => e.Name));
+        Assert.Equal([side == Side.UP ? Event.USER_TEAM_SERVED : Event.COMPUTER_TEAM_SERVED], rig.Events.Seen.Select(e => e.Name));
         Assert.Same(p, rig.Ball.lastTouchedBy);
 
         rig.Step(StepsFor(1.688) - StepsFor(1.0) - 1);
@@ -80,7 +81,7 @@ public class ServeStateTests
 
         rig.Step();
         Assert.True(s.firstBallHit);
-        var toss = SidePoint.fromCourtPoint(rig.Ball.destination!, Court.Side.UP);
+        var toss = SidePoint.fromCourtPoint(rig.Ball.destination!, Side.UP);
         Assert.Equal(ballSide.X + 0.2f, toss.vector.X, 3);
         Assert.Equal(-2f + 3.8f, toss.vector.Y, 3);
         Assert.Equal(3.05f, toss.vector.Z, 3);

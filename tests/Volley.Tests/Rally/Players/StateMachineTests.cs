@@ -1,6 +1,7 @@
 using System.Numerics;
 using Volley.Platform;
 using Volley.Rally;
+using Volley.Tests.Support;
 
 namespace Volley.Tests.Rally.Players;
 
@@ -55,9 +56,9 @@ public class StateMachineTests
     {
         var rig = new PlayerRig();
         var p = rig.Add(rig.Down, 2, 2);
-        rig.Log.Clear();
+        using var log = new LogRecorder();
         p.SetDesiredState(Transition.IDLE);
-        Assert.Empty(rig.Log);
+        Assert.Empty(log.Lines);
 
         p.SetDesiredDestination(new SidePoint(6, 6, 0));
         p.SetDesiredState(Transition.GROUNDSERVE);
@@ -65,7 +66,7 @@ public class StateMachineTests
         Assert.Equal(PlayerStateID.RUN, p.StateID());
         Assert.Equal(
             ["FSM ERROR: State RUN does not have a target state  for transition GROUNDSERVE",
-             "FSM ERROR: NullTransition is not allowed for a real transition"], rig.Log);
+             "FSM ERROR: NullTransition is not allowed for a real transition"], log.Lines);
     }
 
     [Fact]
@@ -75,7 +76,7 @@ public class StateMachineTests
         var p = rig.Add(rig.Down, 2, 2);
         var fsm = p.stateManager!.fsm!;
         var idle = fsm.States[0];
-        rig.Log.Clear();
+        using var log = new LogRecorder();
         idle.AddTransition(Transition.NullTransition, PlayerStateID.RUN);
         idle.AddTransition(Transition.RUN, PlayerStateID.NullStateID);
         idle.AddTransition(Transition.RUN, PlayerStateID.BUMP);
@@ -90,7 +91,7 @@ public class StateMachineTests
              "FSMState ERROR: NullTransition is not allowed",
              "FSMState ERROR: Transition PANCAKE passed to IDLE was not on the state's transition list",
              "FSM ERROR: Null reference is not allowed",
-             "FSM ERROR: Impossible to add state RUN because state has already been added"], rig.Log);
+             "FSM ERROR: Impossible to add state RUN because state has already been added"], log.Lines);
         Assert.Equal(PlayerStateID.RUN, idle.GetOutputState(Transition.RUN));
         Assert.Equal(13, fsm.States.Count);
     }
@@ -216,15 +217,14 @@ public class StateMachineTests
     public void Before_the_machine_exists_he_answers_IDLE_and_no_state()
     {
         var engine = new Engine(new ManualMonotonicClock());
-        var lines = new List<string>();
-        using var _ = Log.Attach(lines.Add);
+        using var log = new LogRecorder();
         var obj = engine.CreateObject("Bare");
         var player = obj.AddComponent(new Player());
         obj.AddComponent<PlayerStateControl>();
         player.FindLinks();
         Assert.Equal(PlayerStateID.IDLE, player.StateID());
         Assert.Null(player.State());
-        Assert.Contains("fsm null", lines);
+        Assert.Contains("fsm null", log.Lines);
     }
 
     [Fact]
