@@ -6,13 +6,6 @@ namespace Volley.Tests.Rally.Players;
 
 public class ActionStateTests
 {
-    private static int StepsFor(float duration)
-    {
-        float t = 0;
-        int n = 0;
-        while (t < duration) { t += GameClock.FixedDeltaTime; n++; }
-        return n;
-    }
 
     [Fact]
     public void A_reception_without_a_destination_neither_moves_nor_turns()
@@ -108,7 +101,7 @@ public class ActionStateTests
         rig.Step();
         Assert.Contains("Pancake", p.anim!.FiredTriggers);
         int steps = 1 + rig.StepUntil(() => p.StateID() != PlayerStateID.PANCAKE);
-        Assert.Equal(StepsFor(2.4f), steps);
+        Assert.Equal(PlayerRig.StepsFor(2.4f), steps);
 
         p.SetDesiredDestination(new SidePoint(3, 1, 0));
         p.SetDesiredState(Transition.PANCAKE, StateParameters.Destination(new SidePoint(3, 0.2f, 0)));

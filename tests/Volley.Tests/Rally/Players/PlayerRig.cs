@@ -96,6 +96,15 @@ public sealed class PlayerRig
         return condition() ? max : -1;
     }
 
+    /// <summary>Steps a state of the given length takes to run out, the step time added up in float as the machine does.</summary>
+    public static int StepsFor(double duration)
+    {
+        float t = 0, end = (float)duration;
+        int n = 0;
+        while (t < end) { t += GameClock.FixedDeltaTime; n++; }
+        return n;
+    }
+
     /// <summary>Places the ball and sends it at a court point along a target hit.</summary>
     public void Launch(Vector3 from, Vector3 to, float angle, float spin = 1f)
     {

@@ -8,13 +8,6 @@ namespace Volley.Tests.Rally.Players;
 
 public class ServeStateTests
 {
-    private static int StepsFor(double duration)
-    {
-        float t = 0;
-        int n = 0;
-        while (t < duration) { t += GameClock.FixedDeltaTime; n++; }
-        return n;
-    }
 
     [Theory]
     [InlineData(false, Side.DOWN, -0.7f, 0.2f)]
@@ -33,7 +26,7 @@ public class ServeStateTests
         p.SetDesiredState(Transition.GROUNDSERVE, new StateParameters(Parameter.ParameterType.BALL_DESTINATION, aim));
         Assert.Equal([lefty ? "GroundServeLeft" : "GroundServe"], p.anim!.FiredTriggers);
 
-        rig.Step(StepsFor(0.15) - 1);
+        rig.Step(PlayerRig.StepsFor(0.15) - 1);
         Assert.Equal(Ball.State.STOP, rig.Ball.state);
         // The toss is made in the state step and flown in the same step: its launch values show it.
         var s = (PlayerStateGroundServe)p.State()!;
@@ -45,7 +38,7 @@ public class ServeStateTests
         Assert.NotSame(aim, rig.Ball.destination);
         Assert.Equal(2.3f, rig.Ball.destination!.vector.Z);
 
-        rig.Step(StepsFor(1.0) - StepsFor(0.15) - 1);
+        rig.Step(PlayerRig.StepsFor(1.0) - PlayerRig.StepsFor(0.15) - 1);
         Assert.False(s.secondBallHit);
         rig.Step();
         Assert.Same(aim, rig.Ball.destination);
@@ -53,7 +46,7 @@ public class ServeStateTests
         Assert.Equal([side == Side.UP ? Event.USER_TEAM_SERVED : Event.COMPUTER_TEAM_SERVED], rig.Events.Seen.Select(e => e.Name));
         Assert.Same(p, rig.Ball.lastTouchedBy);
 
-        rig.Step(StepsFor(1.688) - StepsFor(1.0) - 1);
+        rig.Step(PlayerRig.StepsFor(1.688) - PlayerRig.StepsFor(1.0) - 1);
         Assert.Equal(PlayerStateID.GROUNDSERVE, p.StateID());
         rig.Step();
         Assert.Equal(PlayerStateID.IDLE, p.StateID());
@@ -73,10 +66,10 @@ public class ServeStateTests
         Assert.Equal(4.5f, s.maxSpeed);
         Assert.Equal(["SpikeServe"], p.anim!.FiredTriggers);
 
-        rig.Step(StepsFor(0.4) - 1);
+        rig.Step(PlayerRig.StepsFor(0.4) - 1);
         Assert.False(s.firstBallHit);
         // Carried toward the net: for the upper team that is down the court.
-        Assert.Equal(start.Y - 1.4f * (StepsFor(0.4) - 1) * GameClock.FixedDeltaTime, rig.Ball.Position.Y, 3);
+        Assert.Equal(start.Y - 1.4f * (PlayerRig.StepsFor(0.4) - 1) * GameClock.FixedDeltaTime, rig.Ball.Position.Y, 3);
         var ballSide = new Vector3(9f - rig.Ball.Position.X, 18f - rig.Ball.Position.Y, 0f);
 
         rig.Step();
@@ -90,7 +83,7 @@ public class ServeStateTests
         Assert.False(s.canRotate);
         Assert.NotNull(p.DesiredLocation());
 
-        rig.Step(StepsFor(1.4) - StepsFor(0.4) - 1);
+        rig.Step(PlayerRig.StepsFor(1.4) - PlayerRig.StepsFor(0.4) - 1);
         Assert.Equal(0f, p.Heading());
         Assert.True(p.Y() > -2f);
         Assert.Empty(rig.Sound.Played);
@@ -99,6 +92,6 @@ public class ServeStateTests
         Assert.Equal([Sound.Melody.BALL_SPIKE_SERVE], rig.Sound.Played);
         Assert.Equal([Event.USER_TEAM_SERVED], rig.Events.Seen.Select(e => e.Name));
 
-        Assert.Equal(StepsFor(2.0) - StepsFor(1.4), rig.StepUntil(() => p.StateID() == PlayerStateID.IDLE));
+        Assert.Equal(PlayerRig.StepsFor(2.0) - PlayerRig.StepsFor(1.4), rig.StepUntil(() => p.StateID() == PlayerStateID.IDLE));
     }
 }

@@ -96,14 +96,6 @@ public class StateMachineTests
         Assert.Equal(13, fsm.States.Count);
     }
 
-    /// <summary>Steps a state of the given length takes to run out, with the step time added up in float as the machine does.</summary>
-    private static int StepsFor(float duration)
-    {
-        float t = 0;
-        int n = 0;
-        while (t < duration) { t += GameClock.FixedDeltaTime; n++; }
-        return n;
-    }
 
     [Fact]
     public void A_request_during_an_action_is_played_in_the_step_the_action_ends_without_a_visible_IDLE()
@@ -115,7 +107,7 @@ public class StateMachineTests
         Assert.Equal(PlayerStateID.BUMP, p.StateID());
 
         var seen = new List<PlayerStateID>();
-        for (int i = 0; i < StepsFor(1.0f); i++)
+        for (int i = 0; i < PlayerRig.StepsFor(1.0f); i++)
         {
             rig.Step();
             seen.Add(p.StateID());
@@ -133,7 +125,7 @@ public class StateMachineTests
         Assert.False(p.stateManager!.SetDesiredDestination(new SidePoint(5, 5, 0), PlayerMove.RotationType.UNKNOWN));
         p.SetDesiredState(Transition.BUMP);
         p.SetDesiredState(Transition.BLOCK);
-        rig.Step(StepsFor(0.75f));
+        rig.Step(PlayerRig.StepsFor(0.75f));
         Assert.Equal(PlayerStateID.BLOCK, p.StateID());
         Assert.Null(p.DesiredLocation());
     }
@@ -147,7 +139,7 @@ public class StateMachineTests
         var target = new SidePoint(5, 5, 1);
         p.SetDesiredDestination(target);
         Assert.Null(p.DesiredLocation());
-        rig.Step(StepsFor(0.75f));
+        rig.Step(PlayerRig.StepsFor(0.75f));
         Assert.Equal(PlayerStateID.RUN, p.StateID());
         Assert.Same(target, p.DesiredLocation());
         Assert.Equal(0f, target.vector.Z);

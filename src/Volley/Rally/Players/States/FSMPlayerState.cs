@@ -58,6 +58,19 @@ public abstract class FSMPlayerState
         minFullSpeedDistance = m.defaultMinFullSpeedDistance;
     }
 
+    /// <summary>A profile from its top speed, acceleration and deceleration: the times and distances follow.</summary>
+    protected void SetDerivedProfile(float top, float accelerationRate, float decelerationRate)
+    {
+        maxSpeed = top;
+        acceleration = accelerationRate;
+        accelerationTime = maxSpeed / acceleration;
+        accelerationDistance = acceleration * accelerationTime * accelerationTime / 2f;
+        decelaration = decelerationRate;
+        brakingTime = maxSpeed / decelaration;
+        brakingDistance = decelaration * brakingTime * brakingTime / 2f;
+        minFullSpeedDistance = accelerationDistance + brakingDistance;
+    }
+
     public virtual void DoBeforeEntering(StateParameters? parameters) { }
 
     public virtual void DoBeforeLeaving() { }

@@ -31,14 +31,8 @@ public sealed class PlayerStatePancake : FSMPlayerState
     {
         var m = player.move;
         if (m is null) return;
-        maxSpeed = Constants.playerPancakeSpeedCoef * m.defaultMaxSpeed;
-        acceleration = Constants.playerPancakeSpeedCoef * m.defaultAcceleration;
-        accelerationTime = maxSpeed / acceleration;
-        accelerationDistance = acceleration * accelerationTime * accelerationTime / 2f;
-        decelaration = m.ddefaultDecelaration;
-        brakingTime = maxSpeed / decelaration;
-        brakingDistance = decelaration * brakingTime * brakingTime / 2f;
-        minFullSpeedDistance = accelerationDistance + brakingDistance;
+        SetDerivedProfile(Constants.playerPancakeSpeedCoef * m.defaultMaxSpeed,
+            Constants.playerPancakeSpeedCoef * m.defaultAcceleration, m.ddefaultDecelaration);
     }
 
     public override void DoBeforeEntering(StateParameters? parameters)

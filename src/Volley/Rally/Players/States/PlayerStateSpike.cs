@@ -41,13 +41,8 @@ public sealed class PlayerStateSpike : FSMPlayerState
         if (destination is null) return;
 
         float s = Vector3.Distance(player.LocalPosition, destination.vector);
-        maxSpeed = SolveTopSpeed(timeToSmash, acceleration, s, maxSpeed);
-        accelerationTime = maxSpeed / acceleration;
-        accelerationDistance = acceleration * accelerationTime * accelerationTime / 2f;
-        decelaration = (player.move?.ddefaultDecelaration ?? Constants.playerStandardDeceleration) + 3f;
-        brakingTime = maxSpeed / decelaration;
-        brakingDistance = decelaration * brakingTime * brakingTime / 2f;
-        minFullSpeedDistance = accelerationDistance + brakingDistance;
+        SetDerivedProfile(SolveTopSpeed(timeToSmash, acceleration, s, maxSpeed), acceleration,
+            (player.move?.ddefaultDecelaration ?? Constants.playerStandardDeceleration) + 3f);
 
         var along = destination.vector - player.LocalPosition;
         float length = along.Length();
