@@ -40,10 +40,6 @@ public partial class Player
     }
 
     /// <summary>His side-frame position.</summary>
-    public float X() => SceneObject.LocalPosition.X;
-
-    public float Y() => SceneObject.LocalPosition.Y;
-
     public Vector3 LocalPosition => SceneObject.LocalPosition;
 
     /// <summary>His heading in degrees, in [0, 360).</summary>
