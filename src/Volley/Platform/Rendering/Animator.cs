@@ -20,6 +20,8 @@ public sealed class Animator : Component
     public OrderedDictionary<string, string> BoolClips { get; } = new(StringComparer.Ordinal);
     /// <summary>Seconds a trigger clip lasts before the animator falls back to the loop; 0 holds it.</summary>
     public float TriggerClipLength { get; set; }
+    /// <summary>Lengths of single clips, where they differ from <see cref="TriggerClipLength"/>.</summary>
+    public Dictionary<string, float> ClipLengths { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Every trigger fired since the last <see cref="ClearFiredTriggers"/>, in order (read by tests and replays).</summary>
     public IReadOnlyList<string> FiredTriggers => _firedTriggers;
@@ -52,7 +54,8 @@ public sealed class Animator : Component
     public override void Update()
     {
         ClipTime += Engine.Clock.DeltaTime * Speed;
-        if (TriggerClipLength > 0 && ClipTime > TriggerClipLength && IsTriggerClip(CurrentClip))
+        float length = ClipLengths.TryGetValue(CurrentClip, out var own) ? own : TriggerClipLength;
+        if (length > 0 && ClipTime > length && IsTriggerClip(CurrentClip))
         {
             CurrentClip = LoopClip();
             ClipTime = 0;

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Volley.MatchFlow;
+using Volley.Platform;
+
+namespace Volley.Rally;
+
+/// <summary>
+/// The player in the match scene: his links to his own components and the scene, and the
+/// only entry points through which the rest of the rally changes his state or destination.
+/// </summary>
+public partial class Player
+{
+    /// <summary>Wall-clock milliseconds (monotonic) when he last started a reception; none before the first.</summary>
+    public long? lastTimeInBumpState;
+    public PlayerStateControl? stateManager;
+    public Animator? anim;
+    public PlayerMove? move;
+    public Ball? ball;
+    public Sound? sound;
+    public PlayerLabel? label;
+
+    private readonly StateParameters runParameters = new();
+
+    public override void OnCreate()
+    {
+        team ??= SceneObject.Parent?.GetComponent<Team>();
+        FindLinks();
+    }
+
+    public override void Start() => FindLinks();
+
+    /// <summary>Finds what is not found yet: the components of a player may be added in any order.</summary>
+    internal void FindLinks()
+    {
+        move ??= SceneObject.GetComponent<PlayerMove>();
+        stateManager ??= SceneObject.GetComponent<PlayerStateControl>();
+        anim ??= SceneObject.GetComponent<Animator>();
+        ball ??= Engine.Find(Ball.ObjectName)?.GetComponent<Ball>();
+        sound ??= Engine.Find(Sound.ObjectName)?.GetComponent<Sound>();
+    }
+
+    /// <summary>His side-frame position.</summary>
+    public Vector3 LocalPosition => SceneObject.LocalPosition;
+
+    /// <summary>His heading in degrees, in [0, 360).</summary>
+    public float Heading() => PlayerMove.NormalizeHeading(SceneObject.LocalRotation);
+
+    public FSMPlayerState? State() => stateManager?.CurrentState();
+
+    public PlayerStateID StateID() => stateManager?.CurrentStateID() ?? PlayerStateID.IDLE;
+
+    public SidePoint? DesiredLocation() => stateManager?.CurrentState()?.destination;
+
+    public void SetDesiredState(Transition transition) => SetDesiredState(transition, null);
+
+    public void SetDesiredState(Transition transition, StateParameters? parameters) =>
+        stateManager?.SetDesiredTransition(transition, parameters);
+
+    public void SetStateUnconditional(Transition transition) => SetStateUnconditional(transition, null);
+
+    public void SetStateUnconditional(Transition transition, StateParameters? parameters) =>
+        stateManager?.SetTransitionUnconditional(transition, parameters);
+
+    public void SetDesiredDestination(SidePoint destination) =>
+        SetDesiredDestination(destination, PlayerMove.RotationType.UNKNOWN);
+
+    public void SetDesiredDestination(SidePoint destination, PlayerMove.RotationType rotationType)
+    {
+        // Nobody runs into the other half: a point beyond the net comes back to just short of it.
+        if (destination.vector.Y > 9f && destination.vector.X > -1f && destination.vector.X < 10f)
+            destination.vector.Y = 8.8f;
+        if (stateManager is null || !stateManager.SetDesiredDestination(destination, rotationType)) return;
+        move?.SetDestinationUnconditional(destination, rotationType);
+        if (StateID() == PlayerStateID.IDLE)
+        {
+            // RUN reads the point on entry and keeps no hold on the dictionary: one per player will do.
+            runParameters[Parameter.ParameterType.DESTINATION] = destination;
+            SetDesiredState(Transition.RUN, runParameters);
+        }
+    }
+
+    public void GoToReceivingLocation(SidePoint? ballDestAtHeight, ReceptionType type)
+    {
+        float offsetX = type switch
+        {
+            ReceptionType.HARD_RECEPTION_RIGHT => 0.3f,
+            ReceptionType.HARD_RECEPTION_LEFT => -0.3f,
+            _ => 0f,
+        };
+        move?.GoToBumpLocation(ballDestAtHeight, offsetX, 0.6f);
+    }
+
+    public void SetPosition(SidePoint p) => move?.SetPosition(p);
+
+    /// <summary>Stamps the start of a reception on the wall clock.</summary>
+    internal void StampReception() => lastTimeInBumpState = Engine.WallClock.ElapsedMilliseconds;
+
+    /// <summary>True while his last reception started less than 400 ms of wall-clock time ago.</summary>
+    public bool TooSoonForAnotherReception()
+    {
+        if (lastTimeInBumpState is not { } t) return false;
+        return Engine.WallClock.ElapsedMilliseconds - t < Constants.playerBumpShotIntervalBetweenTwoShotsInMiliseconds;
+    }
+
+    /// <summary>Runs his state machine and moves his name label, once per physics step.</summary>
+    public virtual void StepStateMachineAndLabel()
+    {
+        stateManager?.StepStateMachine();
+        label?.StepLabel();
+    }
+}
