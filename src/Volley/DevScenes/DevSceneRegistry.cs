@@ -8,5 +8,6 @@ public static class DevSceneRegistry
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(BallDemo.SceneName, BallDemo.Build);
+        PlayersDemo.Register(scenes);
     }
 }
