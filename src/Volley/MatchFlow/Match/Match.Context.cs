@@ -1,0 +1,24 @@
+using Volley.Rally;
+
+namespace Volley.MatchFlow;
+
+public partial class Match : IMatchContext, IMultiplayerSideReading
+{
+    public Team? userTeam;
+    public Team? opponentTeam;
+    public float stateDuration;
+    public float pointDuration;
+    public HintManager? hintManager { get; set; }
+    public int currFrame { get; set; }
+
+    /// <summary>Points played so far; the score fills it once the match has one.</summary>
+    public virtual int TotalPointsPlayed => 0;
+
+    State IMatchContext.State => state;
+    float IMatchContext.PointDuration => pointDuration;
+    Team? IMatchContext.UserTeam => userTeam;
+    int IMatchContext.CurrFrame => currFrame;
+    HintManager? IMatchContext.Hints => hintManager;
+
+    public virtual bool isMultiplayerOnSameSide => false;
+}
