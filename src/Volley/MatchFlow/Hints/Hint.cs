@@ -101,12 +101,7 @@ public sealed class Hint : Component
         else if (p >= 2f) hintSprite = ballDestinationSpriteXL;
         else hintSprite = ballDestinationSpriteXXL;
         Renderer.SpriteKey = hintSprite;
-        float r = LandingRadius(p);
+        float r = ProbabilityCalculator.GetMaxLocationDistanceForPrecision(p);
         SceneObject.LocalScale = new Vector3(2f * r, 2f * r, 0f);
     }
-
-    /// <summary>The radius within which a hit of this precision lands.</summary>
-    internal static float LandingRadius(float precision) =>
-        (Constants.playerMaxPrecision - precision) * Constants.probabilityCalculatorPlayerPrecisionDistanceCoef
-        + Constants.probabilityCalculatorMinPlayerPrecisionDistance;
 }
