@@ -3,8 +3,8 @@ namespace Volley.Rally;
 /// <summary>
 /// What the attack options read of the players and of the team's reception: a player's
 /// state, how far he still has to run, his heading, whether a quick hitter has chosen the
-/// alma, and whether the first touch reached the setter's area. The players' state machine
-/// and the team decisions fill it in; tests script it.
+/// alma, and whether the first touch reached the setter's area. In play these are the
+/// players' and the team's own readings; tests script them.
 /// </summary>
 public interface IAttackReadings
 {
@@ -24,19 +24,21 @@ public interface IAttackReadings
 
 public static class AttackReadings
 {
-    private sealed class Unwired : IAttackReadings
+    /// <summary>
+    /// The players' own state machine and locomotion. Whether a reception was good is the
+    /// team's decision, which is not built yet: until it is, asking fails loudly.
+    /// </summary>
+    private sealed class Players : IAttackReadings
     {
-        private static InvalidOperationException Fail() =>
-            new("Attack readings are not wired: set AttackReadings.Current before a team chooses an attack.");
-
-        public PlayerStateID StateOf(Player player) => throw Fail();
-        public float RemainingDistance(Player player) => throw Fail();
-        public float Heading(Player player) => throw Fail();
-        public bool GoesToAlma(Player quickHitter) => throw Fail();
-        public bool IsGoodReception(Team team) => throw Fail();
+        public PlayerStateID StateOf(Player player) => player.StateID();
+        public float RemainingDistance(Player player) => player.move?.GetRemainingDistance() ?? 0f;
+        public float Heading(Player player) => player.Heading();
+        public bool GoesToAlma(Player quickHitter) => quickHitter.State() is PlayerStateQuickSet { goesToAlma: true };
+        public bool IsGoodReception(Team team) =>
+            throw new InvalidOperationException("The team's reception check is not wired: set AttackReadings.Current.");
     }
 
-    public static readonly IAttackReadings None = new Unwired();
+    public static readonly IAttackReadings Default = new Players();
 
-    public static IAttackReadings Current { get; set; } = None;
+    public static IAttackReadings Current { get; set; } = Default;
 }

@@ -8,13 +8,14 @@ public interface INetTipOver
 
 public static class NetTipOver
 {
-    private sealed class Unwired : INetTipOver
+    /// <summary>The hit-scenario draw: no extra angle, a single try, not user input.</summary>
+    private sealed class HitScenarios : INetTipOver
     {
         public CourtPoint TipOverLocation(Player lastToucher) =>
-            throw new InvalidOperationException("The net's tip-over draw is not wired: set NetTipOver.Current before a rally.");
+            ProbabilityCalculator.GetHitLocationOrFirst(HitScenario.TYPE_NET, lastToucher, false, false, false);
     }
 
-    public static readonly INetTipOver None = new Unwired();
+    public static readonly INetTipOver Default = new HitScenarios();
 
-    public static INetTipOver Current { get; set; } = None;
+    public static INetTipOver Current { get; set; } = Default;
 }

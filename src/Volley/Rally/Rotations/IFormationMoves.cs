@@ -1,9 +1,9 @@
 namespace Volley.Rally;
 
 /// <summary>
-/// What formations ask of the players and of the hit draws: forcing a state, running to a
-/// place, standing at a place, and the scatter of a place. The players' state machine and
-/// the hit draws fill it in; tests record it.
+/// What formations ask of the players: forcing a state, running to a place, standing at a
+/// place, and the scatter of a place. In play these are the players' own operations; tests
+/// put a recorder here to see what a formation asked of whom.
 /// </summary>
 public interface IFormationMoves
 {
@@ -21,18 +21,17 @@ public interface IFormationMoves
 
 public static class FormationMoves
 {
-    private sealed class Unwired : IFormationMoves
+    /// <summary>The players' own state machine, locomotion and scatter.</summary>
+    private sealed class Players : IFormationMoves
     {
-        private static InvalidOperationException Fail() =>
-            new("Formation moves are not wired: set FormationMoves.Current before a rotation moves players.");
-
-        public void ForceIdle(Player player) => throw Fail();
-        public void SetDesiredDestination(Player player, SidePoint destination) => throw Fail();
-        public void SetPosition(Player player, SidePoint place) => throw Fail();
-        public SidePoint ScatterAround(SidePoint sp, float maxDistance, Player player) => throw Fail();
+        public void ForceIdle(Player player) => player.SetStateUnconditional(Transition.IDLE);
+        public void SetDesiredDestination(Player player, SidePoint destination) => player.SetDesiredDestination(destination);
+        public void SetPosition(Player player, SidePoint place) => player.SetPosition(place);
+        public SidePoint ScatterAround(SidePoint sp, float maxDistance, Player player) =>
+            ProbabilityCalculator.GetRandomLocationAroundPoint(sp, maxDistance, player);
     }
 
-    public static readonly IFormationMoves None = new Unwired();
+    public static readonly IFormationMoves Default = new Players();
 
-    public static IFormationMoves Current { get; set; } = None;
+    public static IFormationMoves Current { get; set; } = Default;
 }

@@ -33,7 +33,7 @@ public sealed class AttackRig : IDisposable, IAttackReadings
 
     public void Dispose()
     {
-        AttackReadings.Current = AttackReadings.None;
+        AttackReadings.Current = AttackReadings.Default;
         Rig.Dispose();
     }
 

@@ -42,7 +42,7 @@ public sealed class NetHitTests : IDisposable
         rig.Ball.lastTouchedBy = toucher;
     }
 
-    public void Dispose() => NetTipOver.Current = NetTipOver.None;
+    public void Dispose() => NetTipOver.Current = NetTipOver.Default;
 
     private void BallAt(float x, float y, float z, float destinationY)
     {
@@ -110,6 +110,23 @@ public sealed class NetHitTests : IDisposable
         Assert.Equal(new System.Numerics.Vector3(4.5f, 7f, 0f), rig.Ball.destination!.vector);
         Assert.Equal(Ball.State.MOVING, rig.Ball.state);
         Assert.Equal([Event.NET_COLLISION_TIPS_OVER], listener.Heard);
+    }
+
+    [Fact]
+    public void In_play_the_tip_over_lands_where_the_net_scenarios_say()
+    {
+        ProbabilityCalculator.init();
+        NetTipOver.Current = NetTipOver.Default;
+        var team = PlayerSetup.CreateTeam(rig.Engine, "Hitters", 5, Volley.Rally.Court.Side.DOWN, true);
+        var hitter = PlayerSetup.CreatePlayer(team, "hitter", new SidePoint(4.5f, 7.5f, 0f));
+        rig.Ball.lastTouchedBy = hitter;
+        BallAt(4.5f, 8.9f, 2.44f, 15f);
+
+        net.NetStep();
+
+        Assert.Equal([Event.NET_COLLISION_TIPS_OVER], listener.Heard);
+        Assert.Same(hitter, rig.Ball.lastTouchedBy);
+        Assert.Equal(Ball.State.MOVING, rig.Ball.state);
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class TeamRig : IDisposable
 
     public Player this[string position] => Team.players!.First(p => p.short_name == position);
 
-    public void Dispose() => FormationMoves.Current = FormationMoves.None;
+    public void Dispose() => FormationMoves.Current = FormationMoves.Default;
 
     public Rotation Load(string xml) => Rotation.Load(new StringReader(xml), "XML/fixture", Team);
 
