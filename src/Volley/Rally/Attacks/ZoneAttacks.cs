@@ -1,48 +1,24 @@
 namespace Volley.Rally;
 
-/// <summary>A spike by the rotation's attacker of one attack zone.</summary>
-public abstract class ZoneAttack : Attack
+/// <summary>A spike by the rotation's attacker of one attack zone, weighted by the zone's share of the sets.</summary>
+public abstract class ZoneAttack(int zone, float zoneWeight, Attack.AttackType type, string text) : Attack
 {
-    protected abstract int Zone { get; }
+    public override AttackType GetAttackType() => type;
 
-    protected abstract float ZoneWeight { get; }
+    public override Player? GetAttacker(Team team) => ZoneAttacker(team, zone);
 
-    public override Player? GetAttacker(Team team) => ZoneAttacker(team, Zone);
+    public override float GetBallDistributionPercent(Team team) => Weight(GetAttacker(team), zoneWeight);
 
-    public override float GetBallDistributionPercent(Team team) => Weight(GetAttacker(team), ZoneWeight);
+    public override string ToString() => text;
 }
 
-public sealed class Zone1 : ZoneAttack
-{
-    protected override int Zone => 1;
-    protected override float ZoneWeight => Constants.attackProbabilityPosition1;
-    public override AttackType GetAttackType() => AttackType.ZONE1;
-    public override string ToString() => "Zone 1";
-}
+public sealed class Zone1() : ZoneAttack(1, Constants.attackProbabilityPosition1, AttackType.ZONE1, "Zone 1");
 
-public sealed class Zone2 : ZoneAttack
-{
-    protected override int Zone => 2;
-    protected override float ZoneWeight => Constants.attackProbabilityPosition2;
-    public override AttackType GetAttackType() => AttackType.ZONE2;
-    public override string ToString() => "Zone 2";
-}
+public sealed class Zone2() : ZoneAttack(2, Constants.attackProbabilityPosition2, AttackType.ZONE2, "Zone 2");
 
-public sealed class Zone4 : ZoneAttack
-{
-    protected override int Zone => 4;
-    protected override float ZoneWeight => Constants.attackProbabilityPosition4;
-    public override AttackType GetAttackType() => AttackType.ZONE4;
-    public override string ToString() => "Zone 4";
-}
+public sealed class Zone4() : ZoneAttack(4, Constants.attackProbabilityPosition4, AttackType.ZONE4, "Zone 4");
 
-public sealed class Zone6 : ZoneAttack
-{
-    protected override int Zone => 6;
-    protected override float ZoneWeight => Constants.attackProbabilityPosition6;
-    public override AttackType GetAttackType() => AttackType.ZONE6;
-    public override string ToString() => "Zone 6";
-}
+public sealed class Zone6() : ZoneAttack(6, Constants.attackProbabilityPosition6, AttackType.ZONE6, "Zone 6");
 
 /// <summary>Whoever is to touch the ball next sends it over as he can; never drawn.</summary>
 public sealed class UnorganizedAttack : Attack

@@ -5,9 +5,6 @@ namespace Volley.Tests.Rally.Attacks;
 
 public class AttackDrawTests
 {
-    private static readonly string[] Rotation4 =
-        ["1=right_hitter:1", "2=left_hitter_2:4", "3=middle_blocker_1:3", "4=setter", "5=left_hitter_1:6", "6=middle_blocker_2"];
-
     /// <summary>A table number that, drawn over [0, sum], gives exactly the wanted float.</summary>
     private static float TableValueFor(float sum, float wanted)
     {
@@ -22,7 +19,7 @@ public class AttackDrawTests
     public void The_draw_takes_the_first_option_whose_running_total_reaches_it(float draw, Attack.AttackType expected)
     {
         // Only the hitters of zones 1 and 4 are ready: weights 10 and 34.
-        using var rig = new AttackRig(TableValueFor(44f, draw), Rotation4);
+        using var rig = new AttackRig(TableValueFor(44f, draw), AttackRig.Rotation4);
         rig.States[rig["left_hitter_1"]] = PlayerStateID.BUMP;
 
         var chosen = Attack.GetAttack(rig.Team, true);
@@ -40,7 +37,7 @@ public class AttackDrawTests
     [InlineData(1f, ZONE4)] // r = 1 picks nobody
     public void With_nobody_ready_the_fallback_draws_among_the_zones_whatever_the_states(float table, Attack.AttackType expected)
     {
-        using var rig = new AttackRig(table, Rotation4);
+        using var rig = new AttackRig(table, AttackRig.Rotation4);
         foreach (var p in rig.Team.players!) rig.States[p] = PlayerStateID.BUMP;
 
         var chosen = Attack.GetAttack(rig.Team, true);

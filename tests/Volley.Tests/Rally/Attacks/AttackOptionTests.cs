@@ -5,9 +5,6 @@ namespace Volley.Tests.Rally.Attacks;
 
 public class AttackOptionTests
 {
-    private static readonly string[] Rotation4 =
-        ["1=right_hitter:1", "2=left_hitter_2:4", "3=middle_blocker_1:3", "4=setter", "5=left_hitter_1:6", "6=middle_blocker_2"];
-
     [Fact]
     public void The_options_stand_in_their_fixed_order_and_show_their_names()
     {
@@ -28,7 +25,7 @@ public class AttackOptionTests
     [InlineData(ZONE2_SETTER, "setter", 1f)]
     public void Each_option_weighs_its_attackers_share_of_the_sets(Attack.AttackType type, string attacker, float factor)
     {
-        using var rig = new AttackRig(0.5f, Rotation4);
+        using var rig = new AttackRig(0.5f, AttackRig.Rotation4);
         rig.Team.setter = rig["setter"];
         rig[attacker].ballDistributionPercent = 2.5f;
         var option = Attack.GetByType(type)!;
@@ -44,7 +41,7 @@ public class AttackOptionTests
     [InlineData(PlayerStateID.BUMP, 0f, false)]
     public void A_spike_is_possible_only_for_a_hitter_who_is_there(PlayerStateID state, float toGo, bool possible)
     {
-        using var rig = new AttackRig(0.5f, Rotation4);
+        using var rig = new AttackRig(0.5f, AttackRig.Rotation4);
         var hitter = rig["left_hitter_2"];
         rig.States[hitter] = state;
         rig.Remaining[hitter] = toGo;
@@ -58,7 +55,7 @@ public class AttackOptionTests
     [Fact]
     public void The_chosen_setter_never_spikes_and_a_zone_nobody_plays_weighs_nothing()
     {
-        using var rig = new AttackRig(0.5f, Rotation4);
+        using var rig = new AttackRig(0.5f, AttackRig.Rotation4);
         rig.Team.setter = rig["left_hitter_2"];
         Assert.Equal(0f, Attack.GetByType(ZONE4)!.GetAttackProbability(rig.Team, true));
         Assert.Equal(0f, Attack.GetByType(ZONE2)!.GetAttackProbability(rig.Team, true));
@@ -71,7 +68,7 @@ public class AttackOptionTests
     [InlineData(false, true, 0f, 23f)]
     public void The_quick_hitters_run_decides_between_quick_set_and_alma(bool notSet, bool toAlma, float quick, float alma)
     {
-        using var rig = new AttackRig(0.5f, Rotation4);
+        using var rig = new AttackRig(0.5f, AttackRig.Rotation4);
         var middle = rig["middle_blocker_1"];
         rig.States[middle] = PlayerStateID.QUICKSET;
         if (toAlma) rig.ToAlma.Add(middle);
@@ -95,7 +92,7 @@ public class AttackOptionTests
     public void The_setter_dumps_from_the_front_row_off_a_good_reception_facing_the_left(
         int rotationNr, float heading, bool goodReception, bool setShot, float weight)
     {
-        using var rig = new AttackRig(0.5f, Rotation4);
+        using var rig = new AttackRig(0.5f, AttackRig.Rotation4);
         rig.Team.currentRotationNr = rotationNr;
         rig.Team.setter = rig["setter"];
         rig.Headings[rig["setter"]] = heading;

@@ -6,6 +6,10 @@ namespace Volley.Tests.Rally.Attacks;
 /// <summary>A team in a rotation with scripted player states and readings.</summary>
 public sealed class AttackRig : IDisposable, IAttackReadings
 {
+    /// <summary>The fourth shipped rotation: the setter at the net in zone 4, attackers in 1, 3, 4 and 6.</summary>
+    public static readonly string[] Rotation4 =
+        ["1=right_hitter:1", "2=left_hitter_2:4", "3=middle_blocker_1:3", "4=setter", "5=left_hitter_1:6", "6=middle_blocker_2"];
+
     public TeamRig Rig { get; }
     public Team Team => Rig.Team;
     public readonly Dictionary<Player, PlayerStateID> States = new();
