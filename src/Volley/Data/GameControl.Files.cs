@@ -1,0 +1,91 @@
+using System.Formats.Nrbf;
+using Volley.MatchFlow;
+using Volley.Platform;
+using Volley.Platform.Nrbf;
+
+namespace Volley.Data;
+
+/// <summary>The four save files: where they lie, how they are written and in which order they are read.</summary>
+public partial class GameControl
+{
+    /// <summary>The library every record class of the save streams is filed under.</summary>
+    public const string LibraryName = "Volley";
+
+    public const string SingleMatchFile = "/morvi.lib";
+    public const string TourMatchFile = "/c.bak";
+    public const string TournamentFile = "/alpha.lib";
+    public const string UnlockFile = "/android.bin";
+
+    /// <summary>Reads the tournament's save stream; filled by the tournament model. Without it the tournament file is left alone.</summary>
+    public static Func<NrbfReader, SerializationRecord, ITournament>? TournamentReader { get; set; }
+
+    public static string SaveFilePath(string name) => Path.Combine(GetApplicationPath2(), name.TrimStart('/'));
+
+    public void SaveSingleMatchInfo() => WriteRecord(SingleMatchFile, singleMatchInfo!);
+
+    public void SaveTourMatchInfo() => WriteRecord(TourMatchFile, tournamentMatchInfo!);
+
+    public void SaveTournament() => WriteRecord(TournamentFile, tournament!);
+
+    public void SaveUnlockItems() => WriteRecord(UnlockFile, unlock);
+
+    /// <summary>Writes every record there is, in a fixed order; a record that is none leaves its file as it is.</summary>
+    public void Save()
+    {
+        if (singleMatchInfo is not null) SaveSingleMatchInfo();
+        if (tournamentMatchInfo is not null) SaveTourMatchInfo();
+        if (tournament is not null) SaveTournament();
+        SaveUnlockItems();
+    }
+
+    /// <summary>Errors reach the caller; the previous file stays whole whatever happens.</summary>
+    private static void WriteRecord(string name, INrbfWritable record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        var bytes = NrbfWriter.ToBytes(record, LibraryName);
+        AtomicFile.WriteAllBytes(SaveFilePath(name), bytes);
+    }
+
+    public void Load()
+    {
+        unlock = ReadRecord(UnlockFile, Unlock.ReadNrbf) ?? new Unlock();
+        singleMatchInfo = ReadRecord(SingleMatchFile, MatchInfo.ReadNrbf);
+        tournamentMatchInfo = ReadRecord(TourMatchFile, MatchInfo.ReadNrbf);
+        if (TournamentReader is { } readTournament) tournament = ReadRecord(TournamentFile, readTournament);
+    }
+
+    /// <summary>
+    /// A record from its file, or none when the file is absent or not a valid record. An invalid
+    /// file is logged and kept aside as "name.unreadable", so the next save never destroys the
+    /// only copy of something that might still be recovered.
+    /// </summary>
+    private static T? ReadRecord<T>(string name, Func<NrbfReader, SerializationRecord, T> map) where T : class
+    {
+        var path = SaveFilePath(name);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            return NrbfReader.Read(stream, LibraryName, map);
+        }
+        catch (Exception e)
+        {
+            // Whatever the file holds, a bad save must never stop the game: it counts as absent.
+            Log.Debug("Save file " + name + " unreadable: " + e.Message);
+            KeepAside(path);
+            return null;
+        }
+    }
+
+    private static void KeepAside(string path)
+    {
+        try
+        {
+            File.Copy(path, path + ".unreadable", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug("Could not keep a copy of " + path + ": " + e.Message);
+        }
+    }
+}
