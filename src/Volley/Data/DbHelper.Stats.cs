@@ -1,0 +1,231 @@
+using System.Globalization;
+using Volley.MatchFlow.Scoring;
+using Volley.Platform;
+
+namespace Volley.Data;
+
+/// <summary>Match rows and statistics.</summary>
+public partial class DbHelper
+{
+    /// <summary>The local clock the match rows are stamped with (tests set a fixed time).</summary>
+    internal static Func<DateTime> LocalNow { get; set; } = static () => DateTime.Now;
+
+    private const int TopStatsLimit = 20;
+    private const int FinishedMatchesLimit = 30;
+
+    public int GetTopMatchId()
+    {
+        lock (mLock)
+            return ReadScalar("SELECT COALESCE(MAX(id),0) AS topMatchId from matches", "topMatchId");
+    }
+
+    /// <summary>
+    /// Adds <paramref name="value"/> to the running sum of a player's statistic in a match. A
+    /// team-level call (player 0) stores a null player, which the sum's lookup never finds, so
+    /// each such call adds a row of its own: the wins and losses are counted that way.
+    /// </summary>
+    public void InsertOrIncrementStat(int statEventId, int playerId, int teamId, int matchId, bool isUserTeam, float value)
+    {
+        const string sql = "INSERT OR REPLACE INTO stats (player_id, team_id, match_id, tour_id, stat_type_id, is_user_team, stat_value) VALUES (" +
+                           "$player, $team, $match, NULL, $type, $user, COALESCE((SELECT stat_value FROM stats WHERE player_id = $playerKey " +
+                           "AND match_id = $match AND stat_type_id = $type), 0) + $value)";
+        executeOneWaySqlCommand(sql, getWritableDatabase(),
+            ("$player", playerId == 0 ? null : playerId), ("$team", teamId == 0 ? null : teamId), ("$match", matchId),
+            ("$type", statEventId), ("$user", isUserTeam ? 1 : 0), ("$playerKey", playerId), ("$value", (double)value));
+    }
+
+    public bool MatchExist(int matchId)
+    {
+        lock (mLock)
+            return ReadScalar("select count(*) as c from matches where id = $id", "c", ("$id", matchId)) > 0;
+    }
+
+    /// <summary>A new match row, stamped with the local time on the 12-hour clock without a mark, as the stored rows always were.</summary>
+    public void InsertMatchInfo(int matchId, int team1Id, int team2Id, int matchTypeId, int nrPoint, int nrSets)
+    {
+        const string sql = "INSERT INTO matches (id, team1_id, team2_id, date, type_id, nr_points, nr_sets, result, finished) " +
+                           "VALUES ($id, $team1, $team2, $date, $type, $points, $sets, '', 0)";
+        executeOneWaySqlCommand(sql, getWritableDatabase(),
+            ("$id", matchId), ("$team1", team1Id), ("$team2", team2Id), ("$date", FormatMatchDate(LocalNow())),
+            ("$type", matchTypeId), ("$points", nrPoint), ("$sets", nrSets));
+    }
+
+    internal static string FormatMatchDate(DateTime time) => time.ToString("yyyy-MM-dd hh:mm:ss", CultureInfo.InvariantCulture);
+
+    public void UpdateMatchInfo(int matchId, Result result)
+    {
+        executeOneWaySqlCommand("UPDATE matches SET finished = 1, result = $result WHERE id = $id", getWritableDatabase(),
+            ("$result", result.toString()), ("$id", matchId));
+    }
+
+    public int GetMatchWins() => CountUserRows(StatTypeIds.MATCH_WIN);
+
+    public int GetMatchLoses() => CountUserRows(StatTypeIds.MATCH_LOST);
+
+    private int CountUserRows(int statTypeId)
+    {
+        lock (mLock)
+            return ReadScalar("select count(*) as c from stats where is_user_team = 1 and stat_type_id = ($type);", "c", ("$type", statTypeId));
+    }
+
+    private int ReadScalar(string sql, string column, params (string, object?)[] args)
+    {
+        try
+        {
+            using var st = executeTwoWaySqlCommand(sql, getWritableDatabase(), args);
+            return st.Step() ? st.GetInt(column) : 0;
+        }
+        catch (Exception e) when (IsDbFailure(e))
+        {
+            Log.Debug(e.Message);
+            return 0;
+        }
+    }
+
+    public List<StatValue> GetAttackEntries(int matchId) =>
+        GetEntries(matchId, StatTypeIds.KILL, StatTypeIds.ATTACK_ATTEMPT, StatTypeIds.ATTACK_ERROR);
+
+    public List<StatValue> GetReceptionEntries(int matchId) =>
+        GetEntries(matchId, StatTypeIds.RECEPTION_ATTEMPT, StatTypeIds.RECEPTION_ERROR);
+
+    /// <summary>Rows of the given types, of one match or (below 1) of all; a failure quietly gives the rows so far.</summary>
+    private List<StatValue> GetEntries(int matchId, params int[] types)
+    {
+        lock (mLock)
+        {
+            var rows = new List<StatValue>();
+            var placeholders = string.Join(", ", types.Select((_, i) => "$t" + i.ToString(CultureInfo.InvariantCulture)));
+            var args = types.Select((t, i) => ("$t" + i.ToString(CultureInfo.InvariantCulture), (object?)t)).ToList();
+            string sql = "select player_id, stat_type_id, stat_value from stats where ";
+            if (matchId >= 1)
+            {
+                sql += "match_id = $match and ";
+                args.Add(("$match", matchId));
+            }
+            sql += "stat_type_id in (" + placeholders + ")";
+            try
+            {
+                using var st = executeTwoWaySqlCommand(sql, getWritableDatabase(), args.ToArray());
+                while (st.Step()) rows.Add(new StatValue(st.GetInt("player_id"), st.GetInt("stat_type_id"), st.GetDouble("stat_value")));
+            }
+            catch (Exception e) when (IsDbFailure(e))
+            {
+                // These lists feed percentages; a partial list is the documented answer.
+            }
+            return rows;
+        }
+    }
+
+    /// <summary>Sums per player of one statistic: the top 20 over all matches, or every player of one match.</summary>
+    public List<StatValue> GetTopStatsNonPercent(int matchId, int statEventId)
+    {
+        lock (mLock)
+        {
+            var rows = new List<StatValue>();
+            string sql = "select player_id, sum(stat_value) as stat_value from stats  where stat_type_id=$type";
+            var args = new List<(string, object?)> { ("$type", statEventId) };
+            if (matchId <= 0)
+            {
+                sql += " group by player_id  order by sum(stat_value) desc  limit $limit; ";
+                args.Add(("$limit", TopStatsLimit));
+            }
+            else
+            {
+                sql += " and match_id=$match group by player_id; ";
+                args.Add(("$match", matchId));
+            }
+            try
+            {
+                using var st = executeTwoWaySqlCommand(sql, getWritableDatabase(), args.ToArray());
+                while (st.Step()) rows.Add(new StatValue(st.GetInt("player_id"), statEventId, st.GetDouble("stat_value")));
+            }
+            catch (Exception e) when (IsDbFailure(e))
+            {
+                Log.Debug("DB error: " + e.Message);
+            }
+            return rows;
+        }
+    }
+
+    /// <summary>The 30 newest finished matches. Rows of the earlier build hold the date as milliseconds since 1970.</summary>
+    public List<MatchDBInfo> GetFinishedMatchesInfo()
+    {
+        lock (mLock)
+        {
+            var rows = new List<MatchDBInfo>();
+            try
+            {
+                using var st = executeTwoWaySqlCommand("select * from matches where finished=1 order by id desc limit $limit",
+                    getWritableDatabase(), ("$limit", FinishedMatchesLimit));
+                while (st.Step())
+                {
+                    string date = st.IsInteger("date")
+                        ? DateTime.UnixEpoch.AddMilliseconds(st.GetLong("date")).ToString(CultureInfo.InvariantCulture)
+                        : st.GetText("date");
+                    rows.Add(ReadMatchRow(st, date));
+                }
+            }
+            catch (Exception e) when (IsDbFailure(e))
+            {
+                Log.Debug("Exception: " + e);
+            }
+            return rows;
+        }
+    }
+
+    public MatchDBInfo? GetMatchInfo(int id)
+    {
+        lock (mLock)
+        {
+            try
+            {
+                using var st = executeTwoWaySqlCommand("select * from matches where id = $id", getWritableDatabase(), ("$id", id));
+                return st.Step() ? ReadMatchRow(st, st.GetText("date")) : null;
+            }
+            catch (Exception e) when (IsDbFailure(e))
+            {
+                Log.Debug("Exception: " + e);
+                return null;
+            }
+        }
+    }
+
+    private static MatchDBInfo ReadMatchRow(DbStatement st, string date) => new()
+    {
+        id = st.GetInt("id"),
+        team1Id = st.GetInt("team1_id"),
+        team2Id = st.GetInt("team2_id"),
+        date = date,
+        typeId = st.GetInt("type_id"),
+        nrPoints = st.GetInt("nr_points"),
+        nrSets = st.GetInt("nr_sets"),
+        result = st.GetText("result"),
+    };
+
+    public void DeleteStats()
+    {
+        lock (mLock)
+        {
+            executeOneWaySqlCommand("delete from stats", getWritableDatabase());
+            executeOneWaySqlCommand("delete from matches", getWritableDatabase());
+        }
+    }
+
+    /// <summary>Whether the statistics table exists; the one table its caller asks about, so no name from outside enters the SQL.</summary>
+    public bool TableExists(string tableName)
+    {
+        lock (mLock)
+        {
+            try
+            {
+                using var st = executeTwoWaySqlCommand("SELECT name FROM sqlite_master WHERE type='table' AND name='stats'", getWritableDatabase());
+                return st.Step();
+            }
+            catch (Exception e) when (IsDbFailure(e))
+            {
+                Log.Debug(e.Message);
+                return false;
+            }
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+using Volley.Platform;
+
+namespace Volley.Data;
+
+/// <summary>
+/// The game's one database object: every statement on the database goes through it. It is
+/// made at first use and opens, creates or upgrades the file at once.
+/// </summary>
+public partial class DbHelper : SQLiteOpenHelper
+{
+    public const string DATABASE_NAME = "tovarin";
+    public const int DATABASE_VERSION = 7;
+
+    private static DbHelper? mInstance;
+
+    /// <summary>Runs the upgrade scripts from an older schema; filled by the upgrade code.</summary>
+    public static IDbUpgrader? Upgrader { get; set; }
+
+    /// <summary>The transaction the creation script runs in, so a first start commits once instead of 388 times.</summary>
+    private SqliteTransaction? _scriptTransaction;
+
+    public DbHelper() : base(DATABASE_NAME, DATABASE_VERSION) => getWritableDatabase();
+
+    /// <summary>The one helper; when opening fails nothing is kept and the next call tries again.</summary>
+    public static DbHelper getInstance() => mInstance ??= new DbHelper();
+
+    public override void onCreate(SqliteConnection db) => RunScript(db, DbValues_ver7.DATABASE_CREATE_ALL);
+
+    public override void onUpgrade(SqliteConnection db, int oldVersion, int newVersion)
+    {
+        // Without the upgrade scripts the old schema must not be stamped as current: raising
+        // keeps the stored version, and the next open tries again.
+        var upgrader = Upgrader ?? throw new InvalidOperationException("No upgrade from database version " + oldVersion + " to " + newVersion);
+        upgrader.Upgrade(this, db, oldVersion, newVersion);
+    }
+
+    /// <summary>
+    /// Runs a script statement by statement inside one transaction. A failing statement is
+    /// logged and skipped as it would be without the transaction; the rest still commit.
+    /// </summary>
+    public void RunScript(SqliteConnection db, IReadOnlyList<string> statements)
+    {
+        using var transaction = db.BeginTransaction();
+        _scriptTransaction = transaction;
+        try
+        {
+            foreach (var sql in statements) executeOneWaySqlCommand(sql, db);
+        }
+        finally
+        {
+            _scriptTransaction = null;
+        }
+        transaction.Commit();
+    }
+
+    /// <summary>Runs one statement once; a failure goes to the debug log and the caller goes on.</summary>
+    public void executeOneWaySqlCommand(string sql, SqliteConnection db, params (string Name, object? Value)[] args)
+    {
+        try
+        {
+            using var cmd = Prepare(sql, db, args);
+            cmd.ExecuteNonQuery();
+        }
+        catch (Exception e) when (IsDbFailure(e))
+        {
+            Log.Debug("DB error: " + e.Message);
+        }
+    }
+
+    /// <summary>Prepares a statement for the caller to step through; a preparation failure reaches the caller.</summary>
+    public DbStatement executeTwoWaySqlCommand(string sql, SqliteConnection db, params (string Name, object? Value)[] args) =>
+        new(Prepare(sql, db, args));
+
+    private SqliteCommand Prepare(string sql, SqliteConnection db, (string Name, object? Value)[] args)
+    {
+        var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.Transaction = _scriptTransaction;
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        return cmd;
+    }
+
+    /// <summary>The failures of the layer below that reads and writes answer with a default.</summary>
+    internal static bool IsDbFailure(Exception e) =>
+        e is DbException or InvalidOperationException or InvalidCastException or FormatException or OverflowException
+            or IndexOutOfRangeException or ArgumentException;
+
+    /// <summary>Closes and forgets the helper (a fresh app start, for tests and tools).</summary>
+    internal static void Reset()
+    {
+        mInstance?.Close();
+        mInstance = null;
+    }
+}
+
+/// <summary>Brings an older database up to the current schema.</summary>
+public interface IDbUpgrader
+{
+    void Upgrade(DbHelper helper, SqliteConnection db, int oldVersion, int newVersion);
+}
