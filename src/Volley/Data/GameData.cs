@@ -8,14 +8,15 @@ public static class GameData
 {
     public static void Install()
     {
-        RallySettings.Current = StoredRallySettings.Instance;
+        RallySettings.Current = FromStore;
         Sound.PlaySoundSetting = Settings.getPlaySound;
     }
 
+    /// <summary>The rally's view of the settings store and the global flags.</summary>
+    public static IRallySettings FromStore { get; } = new StoredRallySettings();
+
     private sealed class StoredRallySettings : IRallySettings
     {
-        public static readonly StoredRallySettings Instance = new();
-
         public string BallType => Settings.getBallType();
         public bool ShowPlayerShadows => Settings.getShowPlayerShadows();
         public bool IsTutorial => GameControl.control?.isTutorialGame ?? false;
