@@ -40,7 +40,7 @@ public partial class GameControl : Component
     public MatchInfo? tournamentMatchInfo;
     public ITournament? tournament;
     public Unlock unlock = new();
-    public MatchInfo.MatchType currentMatchType = MatchInfo.MatchType.SINGLE;
+    public Match.MatchType currentMatchType = Match.MatchType.SINGLE;
     public bool startNewMatch = true;
     public int statPageType = StatPageTop;
     public int finishedMatchId;

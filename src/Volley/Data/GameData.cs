@@ -10,6 +10,9 @@ public static class GameData
     {
         RallySettings.Current = FromStore;
         Sound.PlaySoundSetting = Settings.getPlaySound;
+        MatchSettings.ShowHints = Settings.getShowHints;
+        MatchSettings.CourtType = Settings.getCourtType;
+        MatchSettings.ChallengeUse = Settings.challengeUse;
     }
 
     /// <summary>The rally's view of the settings store and the global flags.</summary>
