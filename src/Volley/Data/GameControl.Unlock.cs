@@ -119,7 +119,7 @@ public partial class GameControl
                 if (i == StarsIndex) u.starsCount = c.GetInt32(NrbfMemberNames[i]);
                 else u.Flag(i) = c.GetBoolean(NrbfMemberNames[i]);
             }
-            if (u.starsCount < 0) throw new NrbfFormatException("invalid unlock record: negative star balance");
+            NrbfFormatException.ThrowUnless(u.starsCount >= 0, "invalid unlock record: negative star balance");
             return u;
         }
     }

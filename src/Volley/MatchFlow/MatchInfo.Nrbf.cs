@@ -89,8 +89,5 @@ public partial class MatchInfo : INrbfWritable
         Check(result is not null, "score");
     }
 
-    private static void Check(bool ok, string what)
-    {
-        if (!ok) throw new NrbfFormatException("invalid match record: " + what);
-    }
+    private static void Check(bool ok, string what) => NrbfFormatException.ThrowUnless(ok, "invalid match record: " + what);
 }

@@ -88,10 +88,7 @@ public partial class Result : INrbfWritable
         Check(!ReferenceEquals(previousResult, this), "result is its own previous result");
     }
 
-    private static void Check(bool ok, string what)
-    {
-        if (!ok) throw new NrbfFormatException("invalid result: " + what);
-    }
+    private static void Check(bool ok, string what) => NrbfFormatException.ThrowUnless(ok, "invalid result: " + what);
 
     public partial class Set : INrbfWritable
     {
