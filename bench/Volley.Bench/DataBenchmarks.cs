@@ -21,8 +21,11 @@ public class DataBenchmarks
         _root = Path.Combine(Path.GetTempPath(), "volley-bench-" + Guid.NewGuid().ToString("N"));
         AppFolders.Root = _root;
         _control = new Engine().CreateObject("GameControl").AddComponent<GameControl>();
+        // A record from the middle of a long match: one set played, the second under way.
+        Settings.setNumberOFSets(3);
+        Settings.setPointInSet(25);
         var info = MatchInfo.Create(1, MatchInfo.MatchType.SINGLE);
-        for (int i = 0; i < 30; i++) info.result!.update(i % 3 == 0 ? info.result.team2Id : info.result.team1Id);
+        for (int i = 0; i < 60; i++) info.result!.update(i % 3 == 0 ? info.result.team2Id : info.result.team1Id);
         info.status = MatchInfo.Status.IN_PROGRESS;
         _control.singleMatchInfo = info;
         _control.unlock.starsCount = 120;

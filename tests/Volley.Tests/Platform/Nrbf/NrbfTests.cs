@@ -83,6 +83,22 @@ public sealed class NrbfTests : IDisposable
     }
 
     [Fact]
+    public void A_finished_long_match_round_trips()
+    {
+        var info = MatchInfo.Create(2, MatchInfo.MatchType.SINGLE);
+        info.nrOfSets = 2;
+        info.result = new Result(4, 18, 2, 3, true);
+        foreach (var c in "aaabbbbaaa") info.result.update(c == 'a' ? 4 : 18);
+        info.status = MatchInfo.Status.FINISHED;
+        Assert.True(info.result.IsEndOfMatch());
+
+        var back = NrbfReader.Read(new MemoryStream(NrbfWriter.ToBytes(info, GameControl.LibraryName)), GameControl.LibraryName, MatchInfo.ReadNrbf);
+        Assert.Equal("2:1 (3:0,0:3,3:1)", back.result!.toString());
+        Assert.Equal((4, 18), (back.result.winnerId, back.result.loserId));
+        Assert.Same(back.result.sets[^1], back.result.currentSet);
+    }
+
+    [Fact]
     public void Unlock_record_keeps_its_39_members_in_order()
     {
         var unlock = new GameControl.Unlock { libero = true, starsCount = 1234, showVideoAwards = false, nov2019PlayersUpgradeDeclined = true };
