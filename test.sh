@@ -49,6 +49,8 @@ cleanup() {
   kill "$xvfb_pid" 2>/dev/null || true
   wait "$xvfb_pid" 2>/dev/null || true
   rm -f "$xvfb_log"
+  [[ -n ${VOLLEY_DATA_DIR:-} ]] && rm -rf "$VOLLEY_DATA_DIR"
+  return 0
 }
 trap cleanup EXIT
 
@@ -65,6 +67,9 @@ done
 
 export DISPLAY="$display"
 export ALSOFT_DRIVERS=null
+# The game's settings, saves and database go to a scratch folder, never the user's own.
+VOLLEY_DATA_DIR="$(mktemp -d)"
+export VOLLEY_DATA_DIR
 export LIBGL_ALWAYS_SOFTWARE=1
 export DOTNET_CLI_TELEMETRY_OPTOUT=1
 export DOTNET_NOLOGO=1

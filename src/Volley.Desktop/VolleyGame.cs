@@ -66,6 +66,7 @@ public sealed class VolleyGame : Game
         _sprites = new SpriteCatalogue(GraphicsDevice);
         _renderer = new SceneRenderer(GraphicsDevice, _sprites, LoadFonts(), _projection);
         MonoGameAudio.Install();
+        Volley.Data.GameData.Install();
         FitToWindow();
         _engine.Scenes.Load(_scene);
     }
