@@ -24,18 +24,14 @@ public interface IAttackReadings
 
 public static class AttackReadings
 {
-    /// <summary>
-    /// The players' own state machine and locomotion. Whether a reception was good is the
-    /// team's decision, which is not built yet: until it is, asking fails loudly.
-    /// </summary>
+    /// <summary>The players' own state machine and locomotion, and the team's own reception check.</summary>
     private sealed class Players : IAttackReadings
     {
         public PlayerStateID StateOf(Player player) => player.StateID();
         public float RemainingDistance(Player player) => player.move?.GetRemainingDistance() ?? 0f;
         public float Heading(Player player) => player.Heading();
         public bool GoesToAlma(Player quickHitter) => quickHitter.State() is PlayerStateQuickSet { goesToAlma: true };
-        public bool IsGoodReception(Team team) =>
-            throw new InvalidOperationException("The team's reception check is not wired: set AttackReadings.Current.");
+        public bool IsGoodReception(Team team) => team.IsGoodReception();
     }
 
     public static readonly IAttackReadings Default = new Players();

@@ -44,7 +44,7 @@ public sealed class PlayerStateRun : FSMPlayerState
         if (pancakeDecided) return;
         pancakeDecided = true;
 
-        if (ball.destination is not { } dest || dest.vector.Z > 0.5f || !BallDestinationOnOurHalf(team, dest)) return;
+        if (ball.destination is not { } dest || dest.vector.Z > 0.5f || !team.BallDestinationOnOurHalf()) return;
         if (ReferenceEquals(team.pancakeHelper, player)) return;
         if (BallDestinationInSetterArea(team, ball)) return;
 
@@ -77,13 +77,6 @@ public sealed class PlayerStateRun : FSMPlayerState
         if (!ReferenceEquals(team.nextHitter, player) || !move.maxSpeedReached || move.rotating || travellingTime >= 0) return;
         distance = Vector3.Distance(player.LocalPosition, destination.vector);
         travellingTime = (distance - brakingDistance) / maxSpeed + brakingTime;
-    }
-
-    /// <summary>The ball is aimed at this team's half: its destination less the team root's y is short of the net.</summary>
-    internal static bool BallDestinationOnOurHalf(Team team, CourtPoint destination)
-    {
-        float rootY = team.IsAlive ? team.SceneObject.Position.Y : 0f;
-        return destination.vector.Y - rootY < 9f;
     }
 
     /// <summary>
