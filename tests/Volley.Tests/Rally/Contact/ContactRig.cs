@@ -97,9 +97,12 @@ public sealed class ContactRig : IDisposable
             roster?.Invoke(p);
         });
 
-    /// <summary>Puts him in a state at once, whatever he was doing.</summary>
-    public static void Enter(Player p, Transition transition, StateParameters? parameters = null) =>
+    /// <summary>Puts him in a state at once; a dive starts from a run, as it does in play.</summary>
+    public static void Enter(Player p, Transition transition, StateParameters? parameters = null)
+    {
+        if (transition == Transition.PANCAKE && p.StateID() != PlayerStateID.RUN) p.SetStateUnconditional(Transition.RUN);
         p.SetStateUnconditional(transition, parameters);
+    }
 
     /// <summary>His contact point in the court frame, at a height within his state's band unless given.</summary>
     public static Vector3 ContactPoint(Player p, float? z = null)
