@@ -162,49 +162,39 @@ public class TouchTests
         Assert.Contains(log, l => l.StartsWith("No set target"));
     }
 
-    [Theory]
-    [InlineData(0.2f, 0.7f)]
-    [InlineData(0.9f, 0.1f)]
-    [InlineData(5f, 0.1f)]
-    public void A_quick_set_reaches_the_running_hitter_on_time_and_a_late_one_flies_the_shortest_time(float running, float flight)
+    /// <summary>The setter sets off a good reception to the planned point while the quick hitter runs in.</summary>
+    private static ContactRig SetToRunningHitter(bool alma, float running)
     {
-        using var rig = new ContactRig();
+        var rig = new ContactRig();
         var setter = rig.Add(rig.Down, 2f, 8f, 1);
         var hitter = rig.Add(rig.Down, 4f, 6f, 4);
         rig.Down.currentRotation!.attackerFromZone[3] = hitter;
         ContactRig.Enter(hitter, Transition.QUICKSET);
         var run = (PlayerStateQuickSet)hitter.State()!;
         run.timeToPerformQuickSet = 0.9f;
-        run.runningDuration = running;
-        rig.Down.attack = new QuickSet();
-        rig.Down.quickSetBallLocation = new SidePoint(3f, 8.5f, 3f);
-        Meet(rig, setter, Team.State.ATTACK_FIRST_BALL, Transition.SETSHOT);
-        rig.Ball.destination = new CourtPoint(new Vector3(2f, 8f, 0f));
-        setter.FixedUpdateExternal();
-
-        Assert.Equal(flight, rig.Ball.expectedTravelingTime, 4);
-        Assert.Equal(new Vector3(3f, 8.5f, 3f), rig.Ball.destination!.vector);
-        Assert.Equal((Event.COMPUTER_TEAM_HIT_SECOND_BALL, (object?)3), rig.Events.Seen.Single());
-    }
-
-    [Fact]
-    public void An_alma_set_times_itself_by_the_alma_run()
-    {
-        using var rig = new ContactRig();
-        var setter = rig.Add(rig.Down, 2f, 8f, 1);
-        var hitter = rig.Add(rig.Down, 4f, 6f, 4);
-        rig.Down.currentRotation!.attackerFromZone[3] = hitter;
-        ContactRig.Enter(hitter, Transition.QUICKSET);
-        var run = (PlayerStateQuickSet)hitter.State()!;
-        run.timeToPerformQuickSet = 0.5f;
         run.timeToPerformAlma = 1.2f;
-        run.runningDuration = 0.2f;
-        rig.Down.attack = new Alma();
+        run.runningDuration = running;
+        rig.Down.attack = alma ? new Alma() : new QuickSet();
+        rig.Down.quickSetBallLocation = new SidePoint(3f, 8.5f, 3f);
         rig.Down.almaBallLocation = new SidePoint(5f, 8.5f, 3f);
         Meet(rig, setter, Team.State.ATTACK_FIRST_BALL, Transition.SETSHOT);
         rig.Ball.destination = new CourtPoint(new Vector3(2f, 8f, 0f));
         setter.FixedUpdateExternal();
-        Assert.Equal(1.0f, rig.Ball.expectedTravelingTime, 4);
+        return rig;
+    }
+
+    [Theory]
+    [InlineData(false, 0.2f, 0.7f, 3f)]
+    [InlineData(false, 0.9f, 0.1f, 3f)]
+    [InlineData(false, 5f, 0.1f, 3f)]
+    [InlineData(true, 0.2f, 1.0f, 5f)]
+    [InlineData(true, 1.3f, 0.1f, 5f)]
+    public void A_quick_set_reaches_the_running_hitter_on_time_and_a_late_one_flies_the_shortest_time(bool alma, float running, float flight, float x)
+    {
+        using var rig = SetToRunningHitter(alma, running);
+        Assert.Equal(flight, rig.Ball.expectedTravelingTime, 4);
+        Assert.Equal(new Vector3(x, 8.5f, 3f), rig.Ball.destination!.vector);
+        Assert.Equal((Event.COMPUTER_TEAM_HIT_SECOND_BALL, (object?)(alma ? 8 : 3)), rig.Events.Seen.Single());
     }
 
     /// <summary>
