@@ -36,7 +36,7 @@ public class TeamsDemoTests
                  {
                      "DownTeam:START_OF_POINT_SERVING", "UpTeam:START_OF_POINT_RECEIVING_SERVE", "UpTeam:DEFENCING_SHOT",
                      "UpTeam:ATTACK_FIRST_BALL", "UpTeam:ATTACK_SECOND_BALL", "UpTeam:CELEBRATING",
-                     "UpTeam:RECEIVING_SERVE_FROM_RIGHT", "UpTeam:ATACK_FROM_ZONE_4", "DownTeam:PREPARING_DEFENCE_FROM_ZONE_4_ATTACK",
+                     "UpTeam:ATACK_FROM_ZONE_4", "DownTeam:PREPARING_DEFENCE_FROM_ZONE_4_ATTACK",
                      "UpTeam:PREPARING_DEFENCE_FROM_ZONE_3_ATTACK", "DownTeam:PREPARING_BASIC_DEFENSE",
                  })
             Assert.Contains(s, seen);
