@@ -29,8 +29,8 @@ public partial class Team
         hintManager ??= Engine.Find(HintManager.ObjectName)?.GetComponent<HintManager>();
     }
 
-    /// <summary>The scene's ball, found late when the team was made before it.</summary>
-    internal Ball? SceneBall => ball ??= Engine.Current?.Find(Ball.ObjectName)?.GetComponent<Ball>();
+    /// <summary>The scene's ball, found late when the team was made before it; none for a team outside a scene.</summary>
+    internal Ball? SceneBall => ball ??= IsAlive ? Engine.Find(Ball.ObjectName)?.GetComponent<Ball>() : null;
 
     private HintManager? Hints => hintManager ?? match?.Hints;
 
