@@ -30,18 +30,7 @@ public sealed class PlayersDemo : Component
     {
         RandomGenerator.InitWithSeed(DevSceneOptions.Seed, null);
         NotificationCenter.Instance();
-        var court = scene.Create("Court");
-        court.LocalPosition = new Vector3(4.5f, 9f, 0f);
-        court.AddComponent(new SpriteRenderer { SpriteKey = "court", SortingLayer = "Court" });
-        var net = scene.Create("Net");
-        net.LocalPosition = new Vector3(4.5f, 9f, 0f);
-        net.AddComponent(new SpriteRenderer { SpriteKey = "net", SortingLayer = "Net" });
-        scene.Create(Sound.ObjectName).AddComponent<Sound>();
-
-        var ballObject = scene.Create(Ball.ObjectName);
-        ballObject.AddComponent(new SpriteRenderer { SpriteKey = Ball.SpriteClassic, SortingLayer = Ball.LayerLow });
-        ballObject.AddComponent<Animator>();
-        var ball = ballObject.AddComponent<Ball>();
+        var ball = DemoStage.Build(scene);
         ball.SetPosition(4.5f, 9f, 0.2f);
 
         var down = PlayerSetup.CreateTeam(scene.Engine, "DownTeam", 1, Court.Side.DOWN, false);
@@ -90,18 +79,7 @@ public sealed class PlayersDemo : Component
             r.skin_color = 1 + position % 5;
             r.hair_color = 1 + (position + 2) % 5;
         });
-        var tint = position == Team.POSITION_ID_LIBERO ? team.libero_color : team.jersey_color;
-        player.SceneObject.AddComponent(new SpriteRenderer
-        {
-            SpriteKey = "player", SortingLayer = "Players", SortingOrder = order, Tint = tint.ToRgba(),
-        });
-        order += 4;
-        var labelObject = scene.Create(team.name + "." + name + ".Label");
-        labelObject.AddComponent(new TextLabel { Text = name, SortingLayer = "Floor", Size = 12 });
-        var label = labelObject.AddComponent<PlayerLabel>();
-        label.player = player.SceneObject;
-        label.offset = new Vector3(0f, -0.9f, 0f);
-        player.label = label;
+        DemoStage.Dress(scene, team, player, team.name + "." + name, name, ref order);
     }
 
     public override void Start() => StartRoutine(Show());

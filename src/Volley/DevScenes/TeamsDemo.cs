@@ -35,14 +35,7 @@ public sealed class TeamsDemo : Component
         RandomGenerator.InitWithSeed(DevSceneOptions.Seed, null);
         ProbabilityCalculator.init();
         NotificationCenter.Instance();
-        Sprite(scene, "Court", "court", "Court");
-        Sprite(scene, "Net", "net", "Net");
-        scene.Create(Sound.ObjectName).AddComponent<Sound>();
-
-        var ballObject = scene.Create(Ball.ObjectName);
-        ballObject.AddComponent(new SpriteRenderer { SpriteKey = Ball.SpriteClassic, SortingLayer = Ball.LayerLow });
-        ballObject.AddComponent<Animator>();
-        var ball = ballObject.AddComponent<Ball>();
+        var ball = DemoStage.Build(scene);
 
         var down = PlayerSetup.CreateTeam(scene.Engine, "DownTeam", 1, Court.Side.DOWN, false);
         down.jersey_color = new ColorF(0.85f, 0.15f, 0.15f);
@@ -80,13 +73,6 @@ public sealed class TeamsDemo : Component
         demo.Ball = ball;
     }
 
-    private static void Sprite(Scene scene, string name, string key, string layer)
-    {
-        var obj = scene.Create(name);
-        obj.LocalPosition = new Vector3(Constants.courtInnerWidth / 2f, Constants.courtHalf, 0f);
-        obj.AddComponent(new SpriteRenderer { SpriteKey = key, SortingLayer = layer });
-    }
-
     private static void AddPlayer(Scene scene, Team team, string position, int positionId, ref int order)
     {
         string shortName = Team.getPlayersPositionShortNames()[positionId - 1].ToUpperInvariant();
@@ -105,18 +91,7 @@ public sealed class TeamsDemo : Component
             r.skin_color = 1 + positionId % 5;
             r.hair_color = 1 + (positionId + 2) % 5;
         });
-        var tint = positionId == Team.POSITION_ID_LIBERO ? team.libero_color : team.jersey_color;
-        player.SceneObject.AddComponent(new SpriteRenderer
-        {
-            SpriteKey = "player", SortingLayer = "Players", SortingOrder = order, Tint = tint.ToRgba(),
-        });
-        order += 4;
-        var labelObject = scene.Create(team.name + "." + position + ".Label");
-        labelObject.AddComponent(new TextLabel { Text = shortName, SortingLayer = "Floor", Size = 12 });
-        var label = labelObject.AddComponent<PlayerLabel>();
-        label.player = player.SceneObject;
-        label.offset = new Vector3(0f, -0.9f, 0f);
-        player.label = label;
+        DemoStage.Dress(scene, team, player, team.name + "." + position, shortName, ref order);
     }
 
     public override void Start() => StartRoutine(Show());

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Volley.MatchFlow;
+using Volley.Platform;
+using Volley.Rally;
+
+namespace Volley.DevScenes;
+
+/// <summary>What the player demonstrations share: the court with its net, sounds and ball, and a player's sprite and name label.</summary>
+internal static class DemoStage
+{
+    /// <summary>Court, net, the match sounds and a ball with its sprite.</summary>
+    public static Ball Build(Scene scene)
+    {
+        var middle = new Vector3(Constants.courtInnerWidth / 2f, Constants.courtHalf, 0f);
+        var court = scene.Create("Court");
+        court.LocalPosition = middle;
+        court.AddComponent(new SpriteRenderer { SpriteKey = "court", SortingLayer = "Court" });
+        var net = scene.Create("Net");
+        net.LocalPosition = middle;
+        net.AddComponent(new SpriteRenderer { SpriteKey = "net", SortingLayer = "Net" });
+        scene.Create(Sound.ObjectName).AddComponent<Sound>();
+
+        var ballObject = scene.Create(Ball.ObjectName);
+        ballObject.AddComponent(new SpriteRenderer { SpriteKey = Ball.SpriteClassic, SortingLayer = Ball.LayerLow });
+        ballObject.AddComponent<Animator>();
+        return ballObject.AddComponent<Ball>();
+    }
+
+    /// <summary>The player's sprite in his team's shirt (the libero's own) and a name label under him.</summary>
+    public static void Dress(Scene scene, Team team, Player player, string objectName, string text, ref int order)
+    {
+        var tint = player.positionId == Team.POSITION_ID_LIBERO ? team.libero_color : team.jersey_color;
+        player.SceneObject.AddComponent(new SpriteRenderer
+        {
+            SpriteKey = "player", SortingLayer = "Players", SortingOrder = order, Tint = tint.ToRgba(),
+        });
+        order += 4;
+        var labelObject = scene.Create(objectName + ".Label");
+        labelObject.AddComponent(new TextLabel { Text = text, SortingLayer = "Floor", Size = 12 });
+        var label = labelObject.AddComponent<PlayerLabel>();
+        label.player = player.SceneObject;
+        label.offset = new Vector3(0f, -0.9f, 0f);
+        player.label = label;
+    }
+}
