@@ -9,5 +9,6 @@ public static class DevSceneRegistry
     {
         scenes.Register(BallDemo.SceneName, BallDemo.Build);
         PlayersDemo.Register(scenes);
+        TeamsDemo.Register(scenes);
     }
 }
