@@ -1,7 +1,9 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Volley.Desktop.Art.Players;
 using Volley.Platform;
+using Volley.Rally;
 
 namespace Volley.Desktop.Rendering;
 
@@ -115,6 +117,11 @@ public sealed class SceneRenderer
 
     private void DrawSprite(SpriteRenderer sprite)
     {
+        if (_sprites.Posed.TryGet(sprite.SpriteKey, out var strips))
+        {
+            DrawPosed(sprite, strips);
+            return;
+        }
         var obj = sprite.SceneObject;
         var art = _sprites.Get(sprite.SpriteKey);
         var at = Projection.ToScreen(obj.Position);
@@ -130,6 +137,26 @@ public sealed class SceneRenderer
         _batch.Draw(texture, new Vector2(at.X, at.Y), null, tint, rotation,
             new Vector2(texture.Width / 2f, texture.Height / 2f), drawScale,
             sprite.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0f);
+    }
+
+    /// <summary>A player layer, in the frame his animator's clip and time call for, turned to his heading.</summary>
+    private void DrawPosed(SpriteRenderer sprite, Texture2D[] strips)
+    {
+        var obj = sprite.SceneObject;
+        var at = Projection.ToScreen(obj.Position);
+        if (!float.IsFinite(at.X) || !float.IsFinite(at.Y)) return;
+        var anim = obj.GetComponent<Animator>() ?? obj.Parent?.GetComponent<Animator>();
+        var (pose, side) = PlayerClips.Lookup(anim?.CurrentClip ?? PlayerAnimations.Idle);
+        int frame = PlayerClips.FrameAt(pose, anim?.ClipTime ?? 0f);
+        var texture = strips[(int)pose];
+        int size = texture.Height;
+        float scale = Projection.PixelsPerMetre * PlayerSheets.FrameMetres / size;
+        var lossy = obj.LossyScale;
+        float rotation = float.IsFinite(obj.Rotation) ? MathHelper.ToRadians(obj.Rotation) : 0f;
+        var tint = Color.FromNonPremultiplied(sprite.Tint.R, sprite.Tint.G, sprite.Tint.B, sprite.Tint.A);
+        _batch.Draw(texture, new Vector2(at.X, at.Y), new Rectangle(frame * size, 0, size, size), tint, rotation,
+            new Vector2(size / 2f, size / 2f), new Vector2(scale * DrawingScale(lossy.X), scale * DrawingScale(lossy.Y)),
+            PlayerClips.Mirrored(side, sprite.FlipX) ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0f);
     }
 
     private void DrawLabel(TextLabel label)

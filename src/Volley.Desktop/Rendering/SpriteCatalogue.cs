@@ -32,11 +32,15 @@ public sealed class SpriteCatalogue : IDisposable
         Add(device, "shadow", BallArt.PaintShadow(64), new(1, 1));
         Add(device, "landing_mark", BallArt.PaintLandingMark(64), new(Constants.ballFloorHitSize, Constants.ballFloorHitSize));
         Missing = MakeMarker(device);
+        Posed = new PosedSprites(device);
     }
 
     public SpriteArt Missing { get; }
 
-    public bool Contains(string key) => _art.ContainsKey(key);
+    /// <summary>The player layers, drawn per pose and frame.</summary>
+    public PosedSprites Posed { get; }
+
+    public bool Contains(string key) => _art.ContainsKey(key) || Posed.TryGet(key, out _);
 
     public SpriteArt Get(string key)
     {
@@ -73,5 +77,6 @@ public sealed class SpriteCatalogue : IDisposable
     {
         foreach (var art in _art.Values) art.Texture.Dispose();
         Missing.Texture.Dispose();
+        Posed.Dispose();
     }
 }

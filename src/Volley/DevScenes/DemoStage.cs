@@ -26,15 +26,10 @@ internal static class DemoStage
         return ballObject.AddComponent<Ball>();
     }
 
-    /// <summary>The player's sprite in his team's shirt (the libero's own) and a name label under him.</summary>
+    /// <summary>The player's layered sprites in his team's shirt (the libero's own), his shadow, and a name label above him.</summary>
     public static void Dress(Scene scene, Team team, Player player, string objectName, string text, ref int order)
     {
-        var tint = player.positionId == Team.POSITION_ID_LIBERO ? team.libero_color : team.jersey_color;
-        player.SceneObject.AddComponent(new SpriteRenderer
-        {
-            SpriteKey = "player", SortingLayer = "Players", SortingOrder = order, Tint = tint.ToRgba(),
-        });
-        order += 4;
+        order = PlayerSprites.Dress(player, order);
         var labelObject = scene.Create(objectName + ".Label");
         labelObject.AddComponent(new TextLabel { Text = text, SortingLayer = "Floor", Size = 12 });
         var label = labelObject.AddComponent<PlayerLabel>();

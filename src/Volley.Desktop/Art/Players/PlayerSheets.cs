@@ -1,0 +1,49 @@
+using Microsoft.Xna.Framework;
+
+namespace Volley.Desktop.Art.Players;
+
+/// <summary>
+/// Every frame of every pose, painted once at start-up: per pose one strip of square frames
+/// for each sprite layer (body, skin, the three jerseys, hair). A frame is centred on the
+/// player's feet, he faces down the picture (+y) and his hitting hand is on the right (+x).
+/// </summary>
+internal static class PlayerSheets
+{
+    /// <summary>Metres a frame covers: room for a diver's reach and a jumper's lift.</summary>
+    public const float FrameMetres = 2.3f;
+    public const float PixelsPerMetre = 44f;
+
+    /// <summary>The layers of a sheet, in the order <see cref="Paint"/> returns them.</summary>
+    public enum Layer { Body, Skin, JerseySolid, JerseyVertical, JerseyHorizontal, Hair }
+
+    public sealed record Strip(int FrameSize, int Frames, Color[][] Layers)
+    {
+        public int Width => FrameSize * Frames;
+    }
+
+    public static Strip Paint(Pose pose, float pixelsPerMetre = PixelsPerMetre)
+    {
+        int frames = PlayerClips.FramesOf(pose);
+        Color[][] layers = new Color[Enum.GetValues<Layer>().Length][];
+        int size = 0;
+        for (int f = 0; f < frames; f++)
+        {
+            var canvas = new LayeredCanvas(-FrameMetres / 2, -FrameMetres / 2, FrameMetres, pixelsPerMetre);
+            PlayerPainter.Paint(canvas, PlayerPoses.At(pose, PlayerClips.TimeOfFrame(pose, f)));
+            var pictures = new[]
+            {
+                canvas.Layer(LayeredCanvas.Body), canvas.Layer(LayeredCanvas.Skin),
+                canvas.JerseyLayer(JerseyPattern.Solid), canvas.JerseyLayer(JerseyPattern.Vertical), canvas.JerseyLayer(JerseyPattern.Horizontal),
+                canvas.Layer(LayeredCanvas.Hair),
+            };
+            size = pictures[0].Width;
+            for (int l = 0; l < layers.Length; l++)
+            {
+                layers[l] ??= new Color[size * frames * size];
+                for (int y = 0; y < size; y++)
+                    Array.Copy(pictures[l].Pixels, y * size, layers[l], y * size * frames + f * size, size);
+            }
+        }
+        return new Strip(size, frames, layers);
+    }
+}
