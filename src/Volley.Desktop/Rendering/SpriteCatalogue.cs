@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Volley.Desktop.Art;
+using Volley.MatchFlow;
 using Volley.Platform;
 using Volley.Rally;
 
@@ -17,6 +18,12 @@ public sealed class SpriteCatalogue : IDisposable
 {
     private const float CourtPixelsPerMetre = 64;
     private const int BallPixels = 96;
+    /// <summary>
+    /// The ball as drawn at scale 1. Its true 0.22 m would be a speck beside the players from
+    /// this far up, so it is drawn nearly twice as big: about 0.26 m lying on the floor and
+    /// half a metre at the height of a spike.
+    /// </summary>
+    public const float BallDiameter = 0.4f;
 
     private readonly Dictionary<string, SpriteArt> _art = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
@@ -31,6 +38,7 @@ public sealed class SpriteCatalogue : IDisposable
         // The shadow is a unit disc: its object's scale is its diameter in metres.
         Add(device, "shadow", BallArt.PaintShadow(64), new(1, 1));
         Add(device, "landing_mark", BallArt.PaintLandingMark(64), new(Constants.ballFloorHitSize, Constants.ballFloorHitSize));
+        AddMarkers(device);
         Missing = MakeMarker(device);
         Posed = new PosedSprites(device);
     }
@@ -49,11 +57,26 @@ public sealed class SpriteCatalogue : IDisposable
         return Missing;
     }
 
+    /// <summary>The hint markers in both sets of colours, and the challenge landing mark.</summary>
+    private void AddMarkers(GraphicsDevice device)
+    {
+        foreach (var (set, colour) in new[] { ("red", MarkerArt.Red), ("green", MarkerArt.Green) })
+        {
+            Add(device, $"hint.attack.{set}", MarkerArt.Attack(colour));
+            Add(device, $"hint.block.{set}", MarkerArt.Block(colour));
+            Add(device, $"hint.field.{set}", MarkerArt.Field(colour));
+            Add(device, $"hint.unknown.{set}", MarkerArt.Unknown(colour));
+            foreach (var (size, precision) in MarkerArt.DestinationSizes)
+                Add(device, $"hint.destination.{size}.{set}", MarkerArt.Destination(colour, precision));
+        }
+        Add(device, FloorHit.SpriteWithChallenge, MarkerArt.ChallengeMark());
+    }
+
     private void Add(GraphicsDevice device, string key, PixelCanvas canvas) =>
         Add(device, key, canvas, new(canvas.WidthMetres, canvas.HeightMetres));
 
     private void AddBall(GraphicsDevice device, string key, PixelCanvas canvas) =>
-        Add(device, key, canvas, new(Constants.ballSize, Constants.ballSize));
+        Add(device, key, canvas, new(BallDiameter, BallDiameter));
 
     private void Add(GraphicsDevice device, string key, PixelCanvas canvas, System.Numerics.Vector2 worldSize) =>
         _art[key] = new SpriteArt(ToTexture(device, canvas), worldSize);
