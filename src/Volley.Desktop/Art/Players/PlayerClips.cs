@@ -33,6 +33,7 @@ internal static class PlayerClips
 
     public static bool Loops(Pose pose) => pose is Pose.Idle or Pose.Run;
 
+    private static readonly Dictionary<string, Pose> ByName = Enum.GetValues<Pose>().ToDictionary(p => p.ToString(), StringComparer.Ordinal);
     private static readonly (string Suffix, Handedness Side)[] Suffixes = [("Left", Handedness.Left), ("Right", Handedness.Right)];
 
     // Every clip the animator knows, worked out once, so drawing a frame looks it up without parsing.
@@ -52,10 +53,11 @@ internal static class PlayerClips
     /// <summary>The pose a clip shows, and its side; an unknown clip shows the player at rest.</summary>
     public static (Pose Pose, Handedness Side) Resolve(string clip)
     {
-        if (Enum.TryParse<Pose>(clip, ignoreCase: false, out var pose) && Enum.IsDefined(pose)) return (pose, Handedness.Own);
+        if (ByName.TryGetValue(clip, out var pose))
+            // The plain name of a clip that has a left-handed twin is the right-handed one.
+            return (pose, PlayerAnimations.LengthOf(clip + "Left") > 0 ? Handedness.Right : Handedness.Own);
         foreach (var (suffix, side) in Suffixes)
-            if (clip.EndsWith(suffix, StringComparison.Ordinal)
-                && Enum.TryParse(clip.AsSpan(0, clip.Length - suffix.Length), ignoreCase: false, out pose) && Enum.IsDefined(pose))
+            if (clip.EndsWith(suffix, StringComparison.Ordinal) && ByName.TryGetValue(clip[..^suffix.Length], out pose))
                 return (pose, side);
         return (Pose.Idle, Handedness.Own);
     }
