@@ -35,9 +35,11 @@ public sealed class PlayersDemo : Component
 
         var down = PlayerSetup.CreateTeam(scene.Engine, "DownTeam", 1, Court.Side.DOWN, false);
         down.jersey_color = new ColorF(0.85f, 0.15f, 0.15f);
+        down.libero_color = new ColorF(0.1f, 0.75f, 0.8f);
         var up = PlayerSetup.CreateTeam(scene.Engine, "UpTeam", 2, Court.Side.UP, true);
         up.jersey_color = new ColorF(0.15f, 0.35f, 0.9f);
         up.jersey_type = Team.JERSEY_TYPE_VERTICAL_STRIPES;
+        up.libero_color = new ColorF(0.2f, 0.85f, 0.3f);
         down.opponent = up;
         up.opponent = down;
         int order = 0;
