@@ -1,7 +1,6 @@
 using System.Numerics;
 using Volley.Desktop.Art;
 using Volley.DevScenes;
-using Volley.Platform;
 
 namespace Volley.Desktop.Tests.Window;
 
@@ -10,23 +9,8 @@ public class BallWindowTests
     private const int Seed = 7;
 
     /// <summary>Where the ball is after a number of 1/60 s frames of the demonstration, run headless.</summary>
-    private static Vector3 BallAfter(int frames)
-    {
-        int saved = DevSceneOptions.Seed;
-        try
-        {
-            DevSceneOptions.Seed = Seed;
-            var engine = new Engine();
-            DevSceneRegistry.RegisterAll(engine.Scenes);
-            engine.Scenes.Load(BallDemo.SceneName);
-            for (int i = 0; i < frames; i++) engine.Frame(VolleyGame.FrameSeconds);
-            return engine.Find(Volley.Rally.Ball.ObjectName)!.Position;
-        }
-        finally
-        {
-            DevSceneOptions.Seed = saved;
-        }
-    }
+    private static Vector3 BallAfter(int frames) =>
+        HeadlessRun.After(BallDemo.SceneName, Seed, frames).Find(Volley.Rally.Ball.ObjectName)!.Position;
 
     [WindowTheory]
     [InlineData(20)] // the first shot climbing over side DOWN

@@ -19,29 +19,17 @@ public class PlayerWindowTests
 
     private static (List<Seen> Players, List<Rgba> Jerseys) PlayersAfter(int frames)
     {
-        int saved = DevSceneOptions.Seed;
-        try
+        var engine = HeadlessRun.After(PlayersDemo.SceneName, Seed, frames);
+        var demo = engine.Find(PlayersDemo.SceneName)!.GetComponent<PlayersDemo>()!;
+        var players = demo.Down.players!.Concat(demo.Up.players!).Select(p =>
         {
-            DevSceneOptions.Seed = Seed;
-            var engine = new Engine();
-            DevSceneRegistry.RegisterAll(engine.Scenes);
-            engine.Scenes.Load(PlayersDemo.SceneName);
-            for (int i = 0; i < frames; i++) engine.Frame(VolleyGame.FrameSeconds);
-            var demo = engine.Find(PlayersDemo.SceneName)!.GetComponent<PlayersDemo>()!;
-            var players = demo.Down.players!.Concat(demo.Up.players!).Select(p =>
-            {
-                var (pose, side) = PlayerClips.Lookup(p.anim!.CurrentClip);
-                var figure = PlayerPoses.At(pose, PlayerClips.TimeOfFrame(pose, PlayerClips.FrameAt(pose, p.anim.ClipTime)));
-                var at = p.SceneObject.Position;
-                return new Seen(p.SceneObject.Name, new Vector2(at.X, at.Y), p.SceneObject.Rotation, figure,
-                    PlayerClips.Mirrored(side, p.lefty), PlayerSprites.JerseyColor(p).ToRgba());
-            }).ToList();
-            return (players, players.Select(p => p.Jersey).Distinct().ToList());
-        }
-        finally
-        {
-            DevSceneOptions.Seed = saved;
-        }
+            var (pose, side) = PlayerClips.Lookup(p.anim!.CurrentClip);
+            var figure = PlayerPoses.At(pose, PlayerClips.TimeOfFrame(pose, PlayerClips.FrameAt(pose, p.anim.ClipTime)));
+            var at = p.SceneObject.Position;
+            return new Seen(p.SceneObject.Name, new Vector2(at.X, at.Y), p.SceneObject.Rotation, figure,
+                PlayerClips.Mirrored(side, p.lefty), PlayerSprites.JerseyColor(p).ToRgba());
+        }).ToList();
+        return (players, players.Select(p => p.Jersey).Distinct().ToList());
     }
 
     /// <summary>A point of the player's drawing, given in his own frame, on the court.</summary>
