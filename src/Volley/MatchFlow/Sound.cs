@@ -40,6 +40,13 @@ public class Sound : Component
         _ => null,
     };
 
+    /// <summary>Raises the crowd with the match's progress (0 at the start, 1 at the end).</summary>
+    public virtual void SetVolume(float matchProgress)
+    {
+        if (!PlaySoundSetting()) return;
+        currentVolume = START_VOLUME + (MAX_VOLUME - START_VOLUME) * matchProgress;
+    }
+
     public virtual void Play(Melody melody)
     {
         if (!PlaySoundSetting()) return;

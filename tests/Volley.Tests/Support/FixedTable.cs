@@ -24,9 +24,14 @@ public static class FixedTable
     public static FakeMatch LoadConstant(float value)
     {
         var match = new FakeMatch();
+        LoadConstant(value, match);
+        return match;
+    }
+
+    public static void LoadConstant(float value, IMatchContext match)
+    {
         var values = new float[RandomGenerator.totalNumbers];
         Array.Fill(values, value);
         RandomGenerator.Load(values, match);
-        return match;
     }
 }

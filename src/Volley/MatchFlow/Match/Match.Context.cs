@@ -11,8 +11,8 @@ public partial class Match : IMatchContext, IMultiplayerSideReading
     public HintManager? hintManager { get; set; }
     public int currFrame { get; set; }
 
-    /// <summary>Points played so far; the score fills it once the match has one.</summary>
-    public virtual int TotalPointsPlayed => 0;
+    /// <summary>Points played so far in the match.</summary>
+    public int TotalPointsPlayed => matchInfo?.result?.totalPoints ?? 0;
 
     State IMatchContext.State => state;
     float IMatchContext.PointDuration => pointDuration;
@@ -20,5 +20,5 @@ public partial class Match : IMatchContext, IMultiplayerSideReading
     int IMatchContext.CurrFrame => currFrame;
     HintManager? IMatchContext.Hints => hintManager;
 
-    public virtual bool isMultiplayerOnSameSide => false;
+    public bool isMultiplayerOnSameSide => messagesHandler?.isMultiplayerOnSameSide ?? false;
 }
