@@ -19,6 +19,41 @@ public sealed class MatchRig
         public void AddStatEvent(int matchId, StatEvent statEvent, Player? player, int value) => Events.Add((statEvent, player));
         public bool MatchExistsInDB(int matchId) => Inserted.Contains(matchId);
         public void InsertMatchInfo(int matchId, int team1Id, int team2Id, Match.MatchType type, int pointsInSet, int nrOfSets) => Inserted.Add(matchId);
+        public readonly List<string> Ends = new();
+        public void HandleEndOfPoint(int matchId, Team winner) => Ends.Add("point " + winner.id);
+        public void HandleMatchWin(int matchId, Team winner) => Ends.Add("win " + winner.id);
+        public void HandleMatchLost(int matchId, Team loser) => Ends.Add("lost " + loser.id);
+        public void UpdateMatchInfo(int matchId, Result result) => Ends.Add("final " + result);
+    }
+
+    public sealed class Banners : IMatchBanners
+    {
+        public readonly List<string> Shown = new();
+        public void Show(Splash.SplashType type) => Shown.Add(type.ToString());
+        public void Hide() => Shown.Add("hide");
+    }
+
+    public sealed class Stars : IStarAwards
+    {
+        public int Awarded;
+        public void AwardUser(StarManager.AWARD_TYPE award) => Awarded++;
+    }
+
+    public Banners Splash { get; } = new();
+    public Stars StarAwards { get; } = new();
+
+    /// <summary>Ends the point as if the ball had landed at (x, y).</summary>
+    public void Land(float x, float y, Player? lastToucher = null)
+    {
+        Ball.lastTouchedBy = lastToucher;
+        Ball.floorHitLocation = new CourtPoint(new Vector3(x, y, 0));
+        Post(Event.BALL_FLOOR_HIT);
+    }
+
+    /// <summary>Real frames, so routines waiting on game seconds run.</summary>
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Engine.Frame(GameClock.FixedDeltaTime);
     }
 
     public sealed class Replay : IChallengeReplayState
@@ -58,6 +93,8 @@ public sealed class MatchRig
         Match = matchObject.AddComponent<Match>();
         Match.statManager = Stats;
         Match.challengeManager = ReplayState;
+        Match.splash = Splash;
+        Match.starManager = StarAwards;
         matchObject.AddComponent<Observer>();
 
         User = MakeTeam("UserTeam", userId, Court.Side.UP, true);
@@ -69,7 +106,7 @@ public sealed class MatchRig
         Match.whoIsServingFirst = userServesFirst ? User : Opponent;
         Match.matchInfo = new MatchInfo
         {
-            matchId = 77, pointsInSet = 10, nrOfSets = 1, useLibero = false,
+            matchId = 77, pointsInSet = 10, nrOfSets = 1, useLibero = false, status = MatchInfo.Status.NOT_STARTED,
             result = new Result(User.id, Opponent.id, 1, 10, true),
         };
         FixedTable.LoadConstant(tableValue, Match);

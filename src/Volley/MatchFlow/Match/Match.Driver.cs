@@ -66,9 +66,6 @@ public partial class Match
         if (userTeam?.state == Team.State.ATTACK_SECOND_BALL) hintManager.RemoveBallDestinationHint();
     }
 
-    /// <summary>The end-of-point bookkeeping that runs each step while a point is over.</summary>
-    protected virtual void EndOfPointStep() { }
-
     /// <summary>The computer's serve target: a seeded draw on the server's own counter.</summary>
     public CourtPoint getComputerTeamServeDestination()
     {

@@ -241,14 +241,4 @@ public partial class Match
         }
         else SetTeam(blocker, TS.DEFENCING_SHOT, notification);
     }
-
-    /// <summary>The end of a point or of the match: its state, then the bookkeeping of the point's end.</summary>
-    protected virtual void HandleEndEvent(State newState, Notification notification)
-    {
-        stateDuration = 0;
-        state = newState;
-    }
-
-    /// <summary>Shows the score; the score board fills it.</summary>
-    protected virtual void RefreshResult() { }
 }

@@ -1,4 +1,5 @@
 using Volley.Competition;
+using Volley.MatchFlow.Scoring;
 using Volley.Rally;
 
 namespace Volley.MatchFlow;
@@ -10,6 +11,42 @@ public interface IMatchStatistics
     void AddStatEvent(int matchId, StatEvent statEvent, Player? player, int value);
     bool MatchExistsInDB(int matchId);
     void InsertMatchInfo(int matchId, int team1Id, int team2Id, Match.MatchType type, int pointsInSet, int nrOfSets);
+    void HandleEndOfPoint(int matchId, Team winner);
+    void HandleMatchWin(int matchId, Team winner);
+    void HandleMatchLost(int matchId, Team loser);
+    void UpdateMatchInfo(int matchId, Result result);
+}
+
+/// <summary>The line-call challenge as the end of a point uses it.</summary>
+public interface IMatchChallenges
+{
+    bool challengeOportunity { get; }
+    bool goodChallenge { get; }
+    int loserId { get; }
+    Result.Set? challengeSet { get; }
+    bool ChallengeButtonsActive { get; }
+    void CheckForChallenge(System.Numerics.Vector3 landing, System.Numerics.Vector3 floorHitMoveVector, int loserId, int userTeamId,
+        int lastToucherTeamId, Court.Side loserSide, string loserName);
+}
+
+/// <summary>The set and match banners.</summary>
+public interface IMatchBanners
+{
+    void Show(Splash.SplashType type);
+    void Hide();
+}
+
+/// <summary>The star balance's award for a won match.</summary>
+public interface IStarAwards
+{
+    void AwardUser(StarManager.AWARD_TYPE award);
+}
+
+/// <summary>The two on-screen back buttons, as the end of a match sets them.</summary>
+public interface IBackButtons
+{
+    void SetFinished();
+    void SetDisabled();
 }
 
 /// <summary>Whether the line-call replay panel is open.</summary>
@@ -32,6 +69,12 @@ public interface IMatchLink
     long pointSeed { get; }
     bool isOpponentReady { get; set; }
     bool isMultiplayerOnSameSide { get; }
+    /// <summary>This machine lost its link (its own watchdog or the room service says so).</summary>
+    bool IsUserDisconnected { get; }
+    /// <summary>The other machine is gone.</summary>
+    bool IsOppDisconnected { get; }
+    /// <summary>This machine is the master of the pair.</summary>
+    bool IsMaster { get; }
     void ProcessMessages();
     void InitAllTouches();
     void SendPlayerReady();
