@@ -15,10 +15,10 @@ public static class GameScenes
     /// <summary>Until the start scene exists, the game opens on the ball demonstration.</summary>
     public const string Default = BallDemo.SceneName;
 
-    /// <summary>The developer scenes and the bare court the window tests look at.</summary>
+    /// <summary>The game's scenes, the developer scenes and the bare court the window tests look at.</summary>
     public static void RegisterAll(SceneManager scenes)
     {
-        DevSceneRegistry.RegisterAll(scenes);
+        Volley.GameScenes.RegisterAll(scenes);
         scenes.Register(CourtOnly, BuildCourtOnly);
     }
 

@@ -1,0 +1,15 @@
+using Volley.DevScenes;
+using Volley.MatchFlow;
+using Volley.Platform;
+
+namespace Volley;
+
+/// <summary>Every scene of the game, registered by name.</summary>
+public static class GameScenes
+{
+    public static void RegisterAll(SceneManager scenes)
+    {
+        GameScene.Register(scenes);
+        DevSceneRegistry.RegisterAll(scenes);
+    }
+}
