@@ -18,7 +18,7 @@ public static class GameScenes
     /// <summary>The game's scenes, the developer scenes and the bare court the window tests look at.</summary>
     public static void RegisterAll(SceneManager scenes)
     {
-        Volley.GameScenes.RegisterAll(scenes);
+        Volley.SceneRegistry.RegisterAll(scenes);
         scenes.Register(CourtOnly, BuildCourtOnly);
     }
 

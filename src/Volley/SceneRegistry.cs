@@ -5,7 +5,7 @@ using Volley.Platform;
 namespace Volley;
 
 /// <summary>Every scene of the game, registered by name.</summary>
-public static class GameScenes
+public static class SceneRegistry
 {
     public static void RegisterAll(SceneManager scenes)
     {
