@@ -1,0 +1,36 @@
+using Volley.MatchFlow;
+using Volley.Platform;
+using Volley.Rally;
+using Volley.Tests.Data;
+
+namespace Volley.Tests.MatchFlow;
+
+[Collection(AppDataCollection.Name)]
+public class GameSceneTests
+{
+    private static (Engine, Match) Open()
+    {
+        var engine = new Engine(new ManualMonotonicClock());
+        SceneRegistry.RegisterAll(engine.Scenes);
+        engine.Scenes.Load(GameScene.SceneName);
+        return (engine, engine.Find(Match.ObjectName)!.GetComponent<Match>()!);
+    }
+
+    [Fact]
+    public void The_match_scene_builds_both_teams_from_the_database_and_starts_play()
+    {
+        using var data = new TempAppData();
+        var (engine, match) = Open();
+        Assert.NotNull(match.userTeam);
+        Assert.NotNull(match.opponentTeam);
+        Assert.Equal(7, match.userTeam!.players!.Count);
+        Assert.Equal(7, match.opponentTeam!.players!.Count);
+        Assert.Same(match.opponentTeam, match.userTeam.opponent);
+        Assert.Equal(Court.Side.UP, match.userTeam.side);
+        Assert.Equal(Match.State.START_OF_MATCH, match.state);
+        Assert.Equal(MatchInfo.Status.NOT_STARTED, match.matchInfo!.status);
+        Assert.NotNull(match.userTeam.currentRotation);
+        engine.Frame(0.02f);
+        Assert.Equal(Match.State.USER_TEAM_STARTS_POINT, match.state);
+    }
+}
