@@ -161,11 +161,11 @@ public partial class Match
                 if (c.loserId == userTeam?.id && stateDuration > RecordDelay && !c.ChallengeButtonsActive) PostEndOfMatch();
                 return;
             }
-            if (stateDuration <= GameClock.FixedDeltaTime)
-            {
-                if (lost && pointWinner is not null) HandleEndOfPoint(pointWinner);
-                PostEndOfMatch();
-            }
+            // Posted whenever the match is over and nothing holds it, not only on the point's first
+            // step: a score that ends the match later (a computer's good challenge, a late verdict)
+            // must end it too. Posting leaves END_OF_POINT, so it happens once.
+            if (lost && pointWinner is not null) HandleEndOfPoint(pointWinner);
+            PostEndOfMatch();
             return;
         }
 
