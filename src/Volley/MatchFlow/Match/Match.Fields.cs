@@ -55,6 +55,7 @@ public partial class Match
     public override void OnCreate()
     {
         Engine.KeepScreenAwake = true;
+        TeamMatchRecord.Current = this;
         ball = Engine.Find(Ball.ObjectName)?.GetComponent<Ball>();
         hintManager = Engine.Find(HintManager.ObjectName)?.GetComponent<HintManager>();
         statManager ??= Engine.Find("StatManager")?.GetComponent<IMatchStatistics>();

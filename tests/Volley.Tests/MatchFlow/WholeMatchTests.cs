@@ -1,0 +1,85 @@
+using Volley.Data;
+using Volley.MatchFlow;
+using Volley.Platform;
+using Volley.Rally;
+using Volley.Tests.Data;
+
+namespace Volley.Tests.MatchFlow;
+
+/// <summary>Whole points and matches in the real match scene, with the user's serve scripted.</summary>
+[Collection(AppDataCollection.Name)]
+public class WholeMatchTests
+{
+    private sealed class EventLog : Component, INotificationHandlers
+    {
+        public readonly List<string> Names = new();
+        public bool TryHandle(Notification n)
+        {
+            Names.Add(n.name);
+            return true;
+        }
+    }
+
+    private sealed record Run(List<string> Events, List<ulong> Hashes, Match Match);
+
+    /// <summary>Plays from the scene's start until the condition holds (or the step limit), recording events and step hashes.</summary>
+    private static Run Play(int seed, Func<Match, bool> until, int maxSteps)
+    {
+        var engine = new Engine(new ManualMonotonicClock());
+        SceneRegistry.RegisterAll(engine.Scenes);
+        Settings.setPointInSet(10);
+        Settings.setNumberOFSets(1);
+        // The scene seeds the table (and the new match's rotations) from the platform generator.
+        RandomGenerator.Platform.InitState(seed);
+        engine.Scenes.Load(GameScene.SceneName);
+        var match = engine.Find(Match.ObjectName)!.GetComponent<Match>()!;
+        var log = engine.CreateObject("EventLog").AddComponent<EventLog>();
+        foreach (var name in Event.All) NotificationCenter.Instance().AddObserver(log, name);
+
+        var hashes = new List<ulong>();
+        for (int i = 0; i < maxSteps && !until(match); i++)
+        {
+            if (match.state == Match.State.USER_TEAM_STARTS_POINT && match.stateDuration > 1f) ServeForTheUser(match);
+            engine.StepOnce();
+            hashes.Add(MatchStateHash.Of(match));
+        }
+        return new Run(log.Names, hashes, match);
+    }
+
+    /// <summary>What a serve touch amounts to: a target drawn for the user's server, posted as the user's serve.</summary>
+    private static void ServeForTheUser(Match match)
+    {
+        var server = match.userTeam!.currentRotation!.GetServer()!;
+        var target = ProbabilityCalculator.GetHitLocationOrFirst("ground_serve", server, true, true, true);
+        NotificationCenter.Instance().PostNotification(match, Event.USER_TEAM_SERVING, target);
+    }
+
+    [Fact]
+    public void A_point_played_twice_from_one_seed_gives_the_same_events_and_step_hashes()
+    {
+        using var first = new TempAppData();
+        var a = Play(4242, m => m.state == Match.State.END_OF_POINT, 5000);
+        using var second = new TempAppData();
+        var b = Play(4242, m => m.state == Match.State.END_OF_POINT, 5000);
+
+        Assert.Equal(Match.State.END_OF_POINT, a.Match.state);
+        Assert.Contains(Event.BALL_FLOOR_HIT, a.Events);
+        Assert.True(a.Events.Count >= 4, string.Join(", ", a.Events));
+        Assert.Equal(a.Events, b.Events);
+        Assert.Equal(a.Hashes, b.Hashes);
+    }
+
+    [Fact]
+    public void A_set_to_ten_plays_from_the_first_serve_to_the_end_of_the_match()
+    {
+        using var data = new TempAppData();
+        var run = Play(99, m => m.state == Match.State.END_OF_MATCH, 60_000);
+        Assert.Equal(Match.State.END_OF_MATCH, run.Match.state);
+        var result = run.Match.matchInfo!.result!;
+        Assert.True(result.IsEndOfMatch());
+        Assert.Equal(MatchInfo.Status.FINISHED, run.Match.matchInfo.status);
+        int points = run.Events.Count(e => e == Event.BALL_FLOOR_HIT);
+        Assert.Equal(result.totalPoints, points);
+        Assert.InRange(points, 10, 19);
+    }
+}
