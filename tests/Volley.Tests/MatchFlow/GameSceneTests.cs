@@ -34,3 +34,35 @@ public class GameSceneTests
         Assert.Equal(Match.State.USER_TEAM_STARTS_POINT, match.state);
     }
 }
+
+[Collection(AppDataCollection.Name)]
+public class ContinuedGameSceneTests
+{
+    [Fact]
+    public void The_first_continuation_is_free_and_every_later_one_gives_the_opponent_a_point()
+    {
+        using var data = new TempAppData();
+        var engine = new Engine(new ManualMonotonicClock());
+        SceneRegistry.RegisterAll(engine.Scenes);
+        engine.Scenes.Load(GameScene.SceneName);
+        var control = Volley.Data.GameControl.control!;
+        var info = control.singleMatchInfo!;
+        info.pointWinner = "user";
+        info.previousPointWinner = "user";
+        control.startNewMatch = false;
+
+        engine.Scenes.Load(GameScene.SceneName);
+        var match = engine.Find(Match.ObjectName)!.GetComponent<Match>()!;
+        Assert.Same(info, match.matchInfo);
+        Assert.Equal(1, info.nrRestarts);
+        Assert.Equal(Match.State.USER_TEAM_STARTS_POINT, match.state);
+        Assert.Equal(0, info.result!.totalPoints);
+
+        engine.Scenes.Load(GameScene.SceneName);
+        match = engine.Find(Match.ObjectName)!.GetComponent<Match>()!;
+        Assert.Equal(2, info.nrRestarts);
+        Assert.Equal(Match.State.END_OF_POINT, match.state);
+        Assert.Equal(1, info.result.totalPoints);
+        Assert.Same(match.opponentTeam, match.pointWinner);
+    }
+}

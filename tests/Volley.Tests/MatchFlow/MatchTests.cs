@@ -125,3 +125,52 @@ public class MatchTests
         Assert.Equal(7, rig.Match.GetFrameDelay());
     }
 }
+
+public class ContinuedMatchTests
+{
+    [Fact]
+    public void A_save_made_at_a_side_out_marks_it_spent_so_a_continued_match_does_not_turn_twice()
+    {
+        var rig = new MatchRig();
+        var info = rig.Match.matchInfo!;
+        rig.Match.previousPointWinner = rig.User;
+        rig.Match.pointWinner = rig.Opponent;
+        info.previousPointWinner = "user";
+        info.pointWinner = "opponent";
+        rig.Post(Event.COMPUTER_TEAM_STARTS_POINT);
+        Assert.Equal(2, rig.Opponent.currentRotationNr);
+        Assert.Equal(1, info.opponentTeamCurrentRotation);
+        Assert.Equal(info.pointWinner, info.previousPointWinner);
+
+        // Continued from that record: both winners read "opponent", so the first point turns nobody.
+        var resumed = new MatchRig();
+        resumed.Opponent.currentRotation = resumed.Opponent.rotations![info.opponentTeamCurrentRotation];
+        resumed.Opponent.currentRotationNr = info.opponentTeamCurrentRotation + 1;
+        resumed.Match.pointWinner = resumed.Opponent;
+        resumed.Match.previousPointWinner = resumed.Opponent;
+        resumed.Post(Event.COMPUTER_TEAM_STARTS_POINT);
+        Assert.Equal(2, resumed.Opponent.currentRotationNr);
+    }
+
+    [Fact]
+    public void The_restart_penalty_keeps_the_real_previous_winner()
+    {
+        var rig = new MatchRig();
+        var info = rig.Match.matchInfo!;
+        info.previousPointWinner = "opponent";
+        info.pointWinner = "user";
+        rig.Match.pointWinner = rig.User;
+        rig.Match.RestartPenalty();
+        Assert.Same(rig.User, rig.Match.previousPointWinner);
+        Assert.Same(rig.Opponent, rig.Match.pointWinner);
+        Assert.Equal(1, info.result!.currentSet!.team2Points);
+        rig.Frames(2);
+        Assert.Equal("user", info.previousPointWinner);
+        Assert.Equal("opponent", info.pointWinner);
+
+        // Four seconds on the opponent serves; the winners differ, so he turns as he would have.
+        rig.Frames(200);
+        Assert.Equal(Match.State.COMPUTER_TEAM_STARTS_POINT, rig.Match.state);
+        Assert.Equal(2, rig.Opponent.currentRotationNr);
+    }
+}

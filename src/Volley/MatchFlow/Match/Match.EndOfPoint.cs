@@ -312,9 +312,12 @@ public partial class Match
     public void RestartPenalty()
     {
         if (opponentTeam is null || matchInfo is null) return;
+        // The penalty point is the next point of the match: the restored winner is the one it
+        // follows, and the record keeps him as the previous winner when the point is written.
+        previousPointWinner = pointWinner;
         pointWinner = opponentTeam;
-        matchInfo.pointWinner = "opponent";
         state = State.END_OF_POINT;
+        stateDuration = 0;
         HandleEndOfPointOnScreen(opponentTeam, false);
         StartRoutine(HandleEndOfPointOnDevice(opponentTeam, 0));
     }

@@ -186,6 +186,9 @@ public partial class Match
             {
                 if (userServes) matchInfo.userTeamCurrentRotation = pointWinner.currentRotationNr - 1;
                 else matchInfo.opponentTeamCurrentRotation = pointWinner.currentRotationNr - 1;
+                // The record now holds the turned rotation: mark the side-out as spent, so a match
+                // continued from this save does not turn the server a second time.
+                matchInfo.previousPointWinner = matchInfo.pointWinner;
                 matchInfo.Save();
             }
         }
