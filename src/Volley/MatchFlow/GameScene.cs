@@ -50,6 +50,7 @@ public static class GameScene
         var matchObject = scene.Create(Match.ObjectName);
         var match = matchObject.AddComponent<Match>();
         matchObject.AddComponent<Observer>();
+        ChallengeScene.AddTo(scene, match);
 
         var step = scene.Create(RallyStep.ObjectName).AddComponent<RallyStep>();
         step.MatchStep = match.PhysicsStep;

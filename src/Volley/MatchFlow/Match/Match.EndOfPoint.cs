@@ -60,7 +60,7 @@ public partial class Match
         pointLoser = winner.isUserTeam ? opponentTeam : userTeam;
         if (!IsMultiplayer && !RallySettings.Current.IsTutorial && challenges is not null && pointLoser is not null && ball is not null)
         {
-            challenges.CheckForChallenge(ball.floorHitLocation?.vector ?? default, ball.floorHitMoveVector, pointLoser.id,
+            challenges.CheckForChallenge(ball.floorHitLocation, ball.floorHitMoveVector, pointLoser.id,
                 userTeam?.id ?? 0, ball.lastTouchedBy?.team?.id ?? 0, pointLoser.side, pointLoser.name);
         }
         Team? recorded = winner;

@@ -25,7 +25,8 @@ public interface IMatchChallenges
     int loserId { get; }
     Result.Set? challengeSet { get; }
     bool ChallengeButtonsActive { get; }
-    void CheckForChallenge(System.Numerics.Vector3 landing, System.Numerics.Vector3 floorHitMoveVector, int loserId, int userTeamId,
+    /// <summary>The displayed landing point itself is handed over: a good challenge moves it in place.</summary>
+    void CheckForChallenge(CourtPoint? cpFloorHit, System.Numerics.Vector3 floorHitMoveVector, int loserId, int userTeamId,
         int lastToucherTeamId, Court.Side loserSide, string loserName);
 }
 

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Volley.Platform;
+
+namespace Volley.MatchFlow;
+
+/// <summary>
+/// One of the two challenge buttons. Lit after a close call the user lost, it brightens at
+/// once, stays lit for two seconds and then fades back to dim; while lit, a tap challenges.
+/// The object's local position is its anchored position, in <see cref="AnchorUnit"/>s from
+/// <see cref="Anchor"/>.
+/// </summary>
+public sealed class ChallengeButton : Component
+{
+    public const int STATE_DISABLED = 0;
+    public const int STATE_ENABLED = 1;
+    public const int STATE_FINISHED = 2;
+    public const float ALPHA_WHEN_DISABLED = 0.25f;
+
+    /// <summary>One anchored unit, as a fraction of the screen's width.</summary>
+    public const float AnchorUnit = 0.05f;
+    /// <summary>The button's side, as a fraction of the screen's width.</summary>
+    public const float Side = 0.14f;
+
+    public float enabledTime;
+    public int state = STATE_DISABLED;
+    public UiImage image = new() { SpriteKey = "challenge_button", alpha = ALPHA_WHEN_DISABLED };
+    public float enabledDuration = 2f;
+    public ChallengeManager? challengeManager;
+
+    /// <summary>The point of the screen (fractions of width and height) its anchored position counts from.</summary>
+    public Vector2 Anchor { get; set; } = new(0.82f, 0.5f);
+
+    public override void OnCreate() => Disable();
+
+    /// <summary>Where the button is on a screen of the given size.</summary>
+    public ScreenArea Area(int screenWidth, int screenHeight)
+    {
+        float aspect = screenHeight > 0 ? (float)screenWidth / screenHeight : 1f;
+        var p = SceneObject.LocalPosition;
+        var centre = new Vector2(Anchor.X + p.X * AnchorUnit, Anchor.Y + p.Y * AnchorUnit * aspect);
+        return ScreenArea.Around(centre, Side, Side * aspect);
+    }
+
+    public override void Update()
+    {
+        foreach (var e in Engine.Input.Events)
+            if (e.Phase == PointerPhase.Down && Area(Engine.Input.ScreenWidth, Engine.Input.ScreenHeight)
+                    .Contains(e.Position, Engine.Input.ScreenWidth, Engine.Input.ScreenHeight))
+            {
+                Click();
+                break;
+            }
+        if (state != STATE_ENABLED) return;
+        enabledTime += Engine.Clock.DeltaTime;
+        if (enabledTime < 0.5f && image.alpha < 1f) image.alpha = MathF.Min(1f, image.alpha + 0.14f);
+        if (enabledTime > enabledDuration)
+        {
+            image.alpha -= 0.016f;
+            if (image.alpha <= ALPHA_WHEN_DISABLED) Disable();
+        }
+    }
+
+    public void Click()
+    {
+        if (state != STATE_ENABLED) return;
+        challengeManager?.Click();
+    }
+
+    public void SetAlpha(float alpha) => image.alpha = alpha;
+
+    public int GetState() => state;
+
+    public void Enable()
+    {
+        enabledTime = 0;
+        state = STATE_ENABLED;
+    }
+
+    public void Disable()
+    {
+        image.alpha = ALPHA_WHEN_DISABLED;
+        state = STATE_DISABLED;
+    }
+}

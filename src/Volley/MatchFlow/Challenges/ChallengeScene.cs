@@ -1,0 +1,65 @@
+using System.Numerics;
+using Volley.Platform;
+
+namespace Volley.MatchFlow;
+
+/// <summary>
+/// The line-call challenge's objects in the match scene: the manager, its two buttons and
+/// the replay panel with its own camera, court, ball and landing mark. The replay's world
+/// is drawn only in the panel's view (sorting layer <see cref="ViewLayer"/>).
+/// </summary>
+public static class ChallengeScene
+{
+    public const string ViewLayer = "ReplayView";
+    public const string MainCameraName = "Main Camera";
+
+    public static ChallengeManager AddTo(Scene scene, Match? match)
+    {
+        var button1 = scene.Create("ChallengeButton1");
+        button1.AddComponent<ChallengeButton>().Anchor = new Vector2(0.82f, 0.93f);
+        var button2 = scene.Create("ChallengeButton2");
+        button2.AddComponent<ChallengeButton>().Anchor = new Vector2(0.82f, 0.07f);
+
+        var background = scene.Create("ChallengeDialogBg");
+        background.SetActive(false);
+        var dialog = scene.Create(ChallengeController.ObjectName);
+        dialog.SetActive(false);
+        dialog.AddComponent(new ChallengeFollowMainCamera { mainCamera = scene.Find(MainCameraName) });
+        var text1 = scene.Create("Text1", dialog);
+        text1.AddComponent<ReplayText>();
+        var text2 = scene.Create("Text2", dialog);
+        text2.AddComponent<ReplayText>();
+
+        var cameraObject = scene.Create("ChallengeCamera", dialog);
+        cameraObject.AddComponent<ReplayCamera>();
+        var zoom = cameraObject.AddComponent<CameraZoom>();
+        var court = scene.Create("ChallengeCourt", dialog).AddComponent<ChallengeCourt>();
+
+        var mark = scene.Create("BallChallengeFloorHit", dialog);
+        mark.AddComponent(new SpriteRenderer { SpriteKey = FloorHit.SpriteDefault, SortingLayer = ViewLayer, SortingOrder = 1 });
+        var ballObject = scene.Create(BallChallenge.ObjectName, dialog);
+        ballObject.AddComponent(new SpriteRenderer { SpriteKey = Volley.Rally.Ball.SpriteClassic, SortingLayer = ViewLayer, SortingOrder = 2 });
+        ballObject.AddComponent<Animator>();
+        var ball = ballObject.AddComponent(new BallChallenge { floorHit = mark });
+        ball.Reset();
+
+        var controller = scene.Create("ChallengeReplay").AddComponent(new ChallengeController
+        {
+            challengeDialog = dialog, challengeDialogBg = background, cameraZoom = zoom, ballChalenge = ball,
+            challengeCourt = court, textBox1 = text1, textBox2 = text2,
+        });
+        zoom.Reset();
+
+        var manager = scene.Create(ChallengeManager.ObjectName).AddComponent(new ChallengeManager
+        {
+            challengeBtn1 = button1, challengeBtn2 = button2, match = match, challengeController = controller,
+        });
+        if (match is not null)
+        {
+            manager.AnimationStarted += match.OnChallengeAnimationStarted;
+            match.challenges = manager;
+            match.challengeManager = manager;
+        }
+        return manager;
+    }
+}

@@ -1,0 +1,56 @@
+namespace Volley.Platform;
+
+/// <summary>
+/// The texts the user reads, by key, in the current language. One instance for the life of
+/// the app: it is a plain static, so scene loads never touch it. A language without a table
+/// of its own reads English, and a key no table knows reads as the key itself, so a missing
+/// text shows where it belongs instead of leaving a blank.
+/// </summary>
+public sealed class Localisation
+{
+    public const string DefaultLanguage = "en-US";
+
+    private static readonly Dictionary<string, IReadOnlyDictionary<string, string>> Tables =
+        new(StringComparer.OrdinalIgnoreCase) { [DefaultLanguage] = EnglishTable.Texts };
+
+    private IReadOnlyDictionary<string, string> _table = EnglishTable.Texts;
+
+    private Localisation() { }
+
+    /// <summary>The instance, once anyone has made it.</summary>
+    public static Localisation? Instance { get; private set; }
+
+    public static bool HasInstance => Instance is not null;
+
+    /// <summary>The instance, made on first use in the default language.</summary>
+    public static Localisation Current => Instance ??= new Localisation();
+
+    /// <summary>The language code last asked for, as given.</summary>
+    public string Language { get; private set; } = DefaultLanguage;
+
+    /// <summary>Adds or replaces a language's table (pages that bring their own texts add them here).</summary>
+    public static void AddTable(string languageCode, IReadOnlyDictionary<string, string> texts)
+    {
+        Tables[languageCode] = texts;
+        if (Instance is { } current && string.Equals(current.Language, languageCode, StringComparison.OrdinalIgnoreCase))
+            current._table = texts;
+    }
+
+    public void ChangeLanguage(string languageCode)
+    {
+        Language = languageCode;
+        _table = Tables.TryGetValue(languageCode, out var table) ? table : EnglishTable.Texts;
+    }
+
+    public string GetText(string key)
+    {
+        if (_table.TryGetValue(key, out var text)) return text;
+        return EnglishTable.Texts.TryGetValue(key, out var english) ? english : key;
+    }
+
+    /// <summary>The text for a key in the current language (making the instance if needed).</summary>
+    public static string Text(string key) => Current.GetText(key);
+
+    /// <summary>Forgets the instance, as on a fresh start of the app.</summary>
+    public static void Reset() => Instance = null;
+}
