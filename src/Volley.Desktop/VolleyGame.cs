@@ -65,6 +65,7 @@ public sealed class VolleyGame : Game
     {
         _sprites = new SpriteCatalogue(GraphicsDevice);
         _renderer = new SceneRenderer(GraphicsDevice, _sprites, LoadFonts(), _projection);
+        Replay.ChallengeViews.Install(_engine, _renderer);
         MonoGameAudio.Install();
         Volley.Data.GameData.Install();
         FitToWindow();

@@ -49,6 +49,13 @@ public sealed class CourtProjection
         return 13.2f;
     }
 
+    /// <summary>Points a second camera: its centre and half the height it shows, in metres (a size of 0 or less is ignored).</summary>
+    public void LookAt(Vector2 centre, float orthographicSize)
+    {
+        Centre = centre;
+        if (orthographicSize > 0 && float.IsFinite(orthographicSize)) OrthographicSize = orthographicSize;
+    }
+
     /// <summary>Where a court point appears, in window pixels from the top left; z is ignored.</summary>
     public Vector2 ToScreen(Vector3 court) => ToScreen(court.X, court.Y);
 

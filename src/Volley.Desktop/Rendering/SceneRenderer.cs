@@ -44,10 +44,18 @@ public sealed class SceneRenderer
     /// <summary>The replay panel, drawn last; null draws none.</summary>
     public Action? ReplayPanel { get; set; }
 
+    /// <summary>Drawing into other targets (the replay's view), before the frame itself is drawn.</summary>
+    public Action? Offscreen { get; set; }
+
+    public GraphicsDevice Device => _device;
+    public SpriteCatalogue Sprites => _sprites;
+    public FontSystem? Fonts => _fonts;
+
     private readonly record struct Item(int Rank, int Order, int Index, Component Component);
 
     public void Draw(Engine engine)
     {
+        Offscreen?.Invoke();
         _device.Clear(Background);
         Collect(engine);
 
@@ -73,6 +81,7 @@ public sealed class SceneRenderer
                 switch (component)
                 {
                     case SpriteRenderer { Visible: true } sprite when sprite.SpriteKey.Length > 0:
+                        if (SortingLayers.Rank(sprite.SortingLayer) == SortingLayers.OwnViewRank) break;
                         _items.Add(new Item(RankOf(sprite.SortingLayer), sprite.SortingOrder, index, sprite));
                         break;
                     case TextLabel { Visible: true } label when label.Text.Length > 0:
@@ -107,7 +116,7 @@ public sealed class SceneRenderer
         {
             switch (_items[i].Component)
             {
-                case SpriteRenderer sprite: DrawSprite(sprite); break;
+                case SpriteRenderer sprite: DrawSprite(sprite, Projection); break;
                 case TextLabel label: DrawLabel(label); break;
             }
         }
@@ -115,7 +124,15 @@ public sealed class SceneRenderer
         return i;
     }
 
-    private void DrawSprite(SpriteRenderer sprite)
+    /// <summary>Sprites of a separate view, in their sorting order, through that view's camera, into the current target.</summary>
+    public void DrawView(IReadOnlyList<SpriteRenderer> sprites, CourtProjection projection)
+    {
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        foreach (var sprite in sprites.OrderBy(static s => s.SortingOrder)) DrawSprite(sprite, projection);
+        _batch.End();
+    }
+
+    private void DrawSprite(SpriteRenderer sprite, CourtProjection projection)
     {
         if (_sprites.Posed.TryGet(sprite.SpriteKey, out var strips))
         {
@@ -124,10 +141,10 @@ public sealed class SceneRenderer
         }
         var obj = sprite.SceneObject;
         var art = _sprites.Get(sprite.SpriteKey);
-        var at = Projection.ToScreen(obj.Position);
+        var at = projection.ToScreen(obj.Position);
         if (!float.IsFinite(at.X) || !float.IsFinite(at.Y)) return;
         var scale = obj.LossyScale;
-        float ppm = Projection.PixelsPerMetre;
+        float ppm = projection.PixelsPerMetre;
         var texture = art.Texture;
         var drawScale = new Vector2(
             ppm * art.WorldSize.X / texture.Width * DrawingScale(scale.X),

@@ -15,12 +15,16 @@ public static class SortingLayers
     public const string BallHigh = Volley.Rally.Ball.LayerHigh;
     public const string UI = "UI";
     public const string Replay = "Replay";
+    /// <summary>The replay's own world, drawn only inside the replay panel's view.</summary>
+    public const string ReplayView = Volley.MatchFlow.ChallengeScene.ViewLayer;
 
     public static readonly IReadOnlyList<string> World = [Crowd, Court, Floor, Net, BallLow, Players, BallHigh];
 
     public const int UnknownRank = 7;
     public const int UIRank = 8;
     public const int ReplayRank = 9;
+    /// <summary>Layers of a separate view: the main pass leaves them out.</summary>
+    public const int OwnViewRank = -1;
 
     public static int Rank(string layer) => layer switch
     {
@@ -33,6 +37,7 @@ public static class SortingLayers
         BallHigh => 6,
         UI => UIRank,
         Replay => ReplayRank,
+        ReplayView => OwnViewRank,
         _ => UnknownRank,
     };
 }

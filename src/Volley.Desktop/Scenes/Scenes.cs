@@ -20,6 +20,7 @@ public static class GameScenes
     {
         Volley.SceneRegistry.RegisterAll(scenes);
         scenes.Register(CourtOnly, BuildCourtOnly);
+        Replay.ReplayPreview.Register(scenes);
     }
 
     /// <summary>The court and net, and a ball lying still, so a look at the window shows which way is up.</summary>

@@ -1,0 +1,193 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Volley.Desktop.Rendering;
+using Volley.MatchFlow;
+using Volley.Platform;
+using Volley.Rally;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Volley.Desktop.Replay;
+
+/// <summary>
+/// Draws the challenge buttons with the screen UI, and the replay panel on top of everything:
+/// its texts, its OK button and, inside it, the replay's own court, ball and landing mark
+/// seen by the replay camera, drawn first into a render target of their own.
+/// </summary>
+public sealed class ChallengeViews : IDisposable
+{
+    public static readonly Color Dim = new(0, 0, 0, 150);
+    public static readonly Color PanelColour = new(28, 34, 52);
+    public static readonly Color ButtonColour = new(236, 176, 36);
+    public static readonly Color OkColour = new(60, 150, 80);
+
+    private readonly Engine _engine;
+    private readonly SceneRenderer _renderer;
+    private readonly SpriteBatch _batch;
+    private readonly Texture2D _pixel;
+    private readonly CourtProjection _camera = new(1, 1);
+    private readonly List<SpriteRenderer> _viewSprites = new();
+    private RenderTarget2D? _view;
+
+    private ChallengeViews(Engine engine, SceneRenderer renderer)
+    {
+        _engine = engine;
+        _renderer = renderer;
+        _batch = new SpriteBatch(renderer.Device);
+        _pixel = new Texture2D(renderer.Device, 1, 1);
+        _pixel.SetData([Color.White]);
+    }
+
+    public static ChallengeViews Install(Engine engine, SceneRenderer renderer)
+    {
+        var views = new ChallengeViews(engine, renderer);
+        renderer.Offscreen += views.DrawView;
+        renderer.ScreenUi += views.DrawButtons;
+        renderer.ReplayPanel += views.DrawPanel;
+        return views;
+    }
+
+    private ChallengeManager? Manager => _engine.FindComponent<ChallengeManager>();
+
+    private (int W, int H) Screen => (_renderer.Projection.ScreenWidth, _renderer.Projection.ScreenHeight);
+
+    private void DrawButtons()
+    {
+        if (Manager is not { } manager) return;
+        var (w, h) = Screen;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend);
+        foreach (var obj in new[] { manager.challengeBtn1, manager.challengeBtn2 })
+        {
+            if (obj is not { ActiveInHierarchy: true } || obj.GetComponent<ChallengeButton>() is not { } button) continue;
+            var area = button.Area(w, h);
+            var colour = ButtonColour * Math.Clamp(button.image.alpha, 0f, 1f);
+            Fill(area, w, h, colour);
+            Text("C", area, w, h, 0.6f, Color.White * Math.Clamp(button.image.alpha, 0f, 1f));
+        }
+        _batch.End();
+    }
+
+    private void DrawView()
+    {
+        if (Manager?.challengeController is not { } replay || !replay.IsActive()) return;
+        var (w, h) = Screen;
+        var (_, _, vw, vh) = ChallengeController.ViewArea.InPixels(w, h);
+        int tw = Math.Max(1, (int)vw), th = Math.Max(1, (int)vh);
+        if (_view is null || _view.Width != tw || _view.Height != th)
+        {
+            _view?.Dispose();
+            _view = new RenderTarget2D(_renderer.Device, tw, th);
+        }
+        var device = _renderer.Device;
+        device.SetRenderTarget(_view);
+        var materials = replay.challengeCourt?.Materials ?? [];
+        device.Clear(materials.Count > 1 ? ReplayMaterials.Of(materials[1]) : Color.Black);
+
+        _camera.Resize(tw, th);
+        if (replay.cameraZoom?.m_camera is { } camera)
+        {
+            var p = camera.SceneObject.Position;
+            _camera.LookAt(new NVector2(p.X, p.Y), camera.orthographicSize);
+        }
+        DrawCourt(materials);
+        _viewSprites.Clear();
+        CollectViewSprites(replay.challengeDialog);
+        _renderer.DrawView(_viewSprites, _camera);
+        device.SetRenderTarget(null);
+    }
+
+    private void CollectViewSprites(SceneObject? root)
+    {
+        if (root is null) return;
+        foreach (var child in root.Children)
+        {
+            if (!child.ActiveSelf) continue;
+            if (child.GetComponent<SpriteRenderer>() is { Visible: true } sprite && sprite.SortingLayer == ChallengeScene.ViewLayer)
+                _viewSprites.Add(sprite);
+            CollectViewSprites(child);
+        }
+    }
+
+    /// <summary>The playing area, then the lines outside it, the centre line and the attack lines.</summary>
+    private void DrawCourt(IReadOnlyList<string> materials)
+    {
+        var front = materials.Count > 2 ? ReplayMaterials.Of(materials[2]) : Color.Gray;
+        var lines = materials.Count > 0 ? ReplayMaterials.Of(materials[0]) : ReplayMaterials.Lines;
+        const float W = Constants.courtInnerWidth, L = Constants.courtInnerHeight, lw = 0.1f;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend);
+        CourtRect(0, 0, W, L, front);
+        CourtRect(-lw, -lw, W + 2 * lw, lw, lines);
+        CourtRect(-lw, L, W + 2 * lw, lw, lines);
+        CourtRect(-lw, 0, lw, L, lines);
+        CourtRect(W, 0, lw, L, lines);
+        foreach (float y in new[] { 6f, 9f, 12f }) CourtRect(0, y - lw / 2, W, lw, lines);
+        _batch.End();
+    }
+
+    private void CourtRect(float x, float y, float width, float height, Color colour)
+    {
+        var a = _camera.ToScreen(x, y);
+        var b = _camera.ToScreen(x + width, y + height);
+        _batch.Draw(_pixel, new Rectangle((int)MathF.Floor(a.X), (int)MathF.Floor(a.Y),
+            Math.Max(1, (int)MathF.Ceiling(b.X - a.X)), Math.Max(1, (int)MathF.Ceiling(b.Y - a.Y))), colour);
+    }
+
+    private void DrawPanel()
+    {
+        if (Manager?.challengeController is not { } replay || !replay.IsActive()) return;
+        var (w, h) = Screen;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend);
+        if (replay.challengeDialogBg is { ActiveSelf: true }) Fill(new ScreenArea(0, 0, 1, 1), w, h, Dim);
+        Fill(ChallengeController.PanelArea, w, h, PanelColour);
+        var view = ChallengeController.ViewArea;
+        if (_view is not null)
+        {
+            var (l, t, _, _) = view.InPixels(w, h);
+            _batch.Draw(_view, new NVector2(l, t).ToXna(), Color.White);
+        }
+        var panel = ChallengeController.PanelArea;
+        var title = new ScreenArea(panel.X, panel.Y, panel.Width, view.Y - panel.Y);
+        Text(LabelText(replay.textBox1), title, w, h, 0.035f, Color.White);
+        if (replay.textBox2 is { ActiveSelf: true })
+        {
+            var verdict = new ScreenArea(panel.X, view.Y + view.Height, panel.Width, ChallengeController.OkArea.Y - view.Y - view.Height);
+            Text(LabelText(replay.textBox2), verdict, w, h, 0.03f, Color.White);
+        }
+        var ok = ChallengeController.OkArea;
+        float alpha = replay.buttonOk.interactable ? 1f : 0.3f;
+        Fill(ok, w, h, OkColour * alpha);
+        Text(replay.buttonOk.text, ok, w, h, 0.6f, Color.White * alpha);
+        _batch.End();
+    }
+
+    private static string LabelText(SceneObject? box) => box?.GetComponent<ReplayText>()?.Text ?? "";
+
+    private void Fill(ScreenArea area, int w, int h, Color colour)
+    {
+        var (l, t, aw, ah) = area.InPixels(w, h);
+        _batch.Draw(_pixel, new Rectangle((int)l, (int)t, (int)MathF.Ceiling(aw), (int)MathF.Ceiling(ah)), colour);
+    }
+
+    /// <summary>Centred text; its size is a fraction of the screen's height, or of the area's when the fraction is above 0.1.</summary>
+    private void Text(string text, ScreenArea area, int w, int h, float size, Color colour)
+    {
+        if (_renderer.Fonts is not { } fonts || text.Length == 0) return;
+        var (l, t, aw, ah) = area.InPixels(w, h);
+        float pixels = size > 0.1f ? ah * size : h * size;
+        var font = fonts.GetFont(Math.Clamp(pixels, 4f, 200f));
+        var measured = font.MeasureString(text);
+        _batch.DrawString(font, text, new Vector2(l + (aw - measured.X) / 2f, t + (ah - measured.Y) / 2f), colour);
+    }
+
+    public void Dispose()
+    {
+        _view?.Dispose();
+        _pixel.Dispose();
+        _batch.Dispose();
+    }
+}
+
+internal static class VectorExtensions
+{
+    public static Vector2 ToXna(this NVector2 v) => new(v.X, v.Y);
+}
