@@ -9,8 +9,8 @@ public static class MatchSettings
     /// <summary>"show_hints".</summary>
     public static Func<bool> ShowHints { get; set; } = static () => true;
 
-    /// <summary>The court type, for example "Red", "Wood" or "Grass".</summary>
-    public static Func<string> CourtType { get; set; } = static () => "Red";
+    /// <summary>The court type, for example "Red", "Wood" or "Grass"; the store's default is "Wood".</summary>
+    public static Func<string> CourtType { get; set; } = static () => "Wood";
 
     /// <summary>"challenge_use" (answers false in the tutorial).</summary>
     public static Func<bool> ChallengeUse { get; set; } = static () => false;
@@ -18,7 +18,7 @@ public static class MatchSettings
     public static void ResetToDefaults()
     {
         ShowHints = static () => true;
-        CourtType = static () => "Red";
+        CourtType = static () => "Wood";
         ChallengeUse = static () => false;
     }
 }

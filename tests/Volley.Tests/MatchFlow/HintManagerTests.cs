@@ -39,6 +39,7 @@ public class HintManagerTests : IDisposable
     [InlineData(1.5f, "hint.destination.xxl.green", 1.665f)]
     public void Ball_destination_marker_is_sized_by_precision(float precision, string sprite, float radius)
     {
+        MatchSettings.CourtType = () => "Red";
         var m = Manager();
         m.AddHint(HintType.BALL_DESTINATION, new CourtPoint(3, 12, 0), precision);
         var h = m.hintBallDestination!;
