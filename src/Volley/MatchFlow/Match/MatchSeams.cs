@@ -78,6 +78,17 @@ public interface IMatchLink
     bool IsMaster { get; }
     void ProcessMessages();
     void InitAllTouches();
+
+    /// <summary>The frame this machine sent its block touch in this point; <see cref="int.MaxValue"/> while none was sent.</summary>
+    int userBlockFrame { get; }
+    /// <summary>The frame of this point's attack touch; <see cref="int.MaxValue"/> while none was sent.</summary>
+    int userAttackFrame { get; }
+    /// <summary>The frame of this point's attack-destination touch; <see cref="int.MaxValue"/> while none was sent.</summary>
+    int userDestFrame { get; }
+    void SendServeTouch(CourtPoint target);
+    void SendBlockTouch(int zone);
+    void SendAttackTouch(Attack.AttackType attackType);
+    void SendDestinationTouch(CourtPoint destination);
     void SendPlayerReady();
     void SendEndOfPoen();
 }
