@@ -5,10 +5,10 @@ set -euo pipefail
 
 cd "$(dirname "$0")"
 
-# Xvfb and xauth for the display; Mesa for software OpenGL; the X client libraries that
+# Xvfb and xauth for the display, xdotool to click in it; Mesa for software OpenGL; the X client libraries that
 # MonoGame's bundled SDL2 opens at run time. SDL2 and OpenAL Soft ship with MonoGame.
 packages=(
-  xvfb xauth
+  xvfb xauth xdotool
   libgl1 libgl1-mesa-dri libglx-mesa0 libegl1
   libx11-6 libx11-xcb1 libxext6 libxcursor1 libxi6 libxrandr2 libxss1 libxfixes3 libxkbcommon0
 )

@@ -27,6 +27,9 @@ public sealed class VolleyGame : Game
     private readonly CourtProjection _projection;
     private SpriteCatalogue? _sprites;
     private SceneRenderer? _renderer;
+    private ScreenUiDrawer? _screenUi;
+    private SdlPointerEdges? _mouseEdges;
+    private readonly List<PointerEvent> _edges = new();
     private bool _escapeWasDown;
     private int _framesRun;
     private bool _ending;
@@ -66,6 +69,10 @@ public sealed class VolleyGame : Game
         _sprites = new SpriteCatalogue(GraphicsDevice);
         _renderer = new SceneRenderer(GraphicsDevice, _sprites, LoadFonts(), _projection);
         Replay.ChallengeViews.Install(_engine, _renderer);
+        _screenUi = new ScreenUiDrawer(GraphicsDevice);
+        _renderer.ScreenUi += () => _screenUi.Draw(_engine, _projection.ScreenWidth, _projection.ScreenHeight);
+        Volley.MatchFlow.CourtCamera.Main = _projection;
+        _mouseEdges = SdlPointerEdges.TryInstall();
         MonoGameAudio.Install();
         Volley.Data.GameData.Install();
         FitToWindow();
@@ -122,9 +129,16 @@ public sealed class VolleyGame : Game
 
         var mouse = Mouse.GetState();
         var bounds = GraphicsDevice.Viewport.Bounds;
-        _pointer.Mouse(mouse.LeftButton == ButtonState.Pressed, new NVector2(mouse.X, mouse.Y),
-            IsActive && bounds.Contains(mouse.X, mouse.Y), _engine.Input);
-        PointerMapper.Touches(TouchPanel.GetState(), _engine.Input);
+        bool leftDown = mouse.LeftButton == ButtonState.Pressed;
+        var at = new NVector2(mouse.X, mouse.Y);
+        if (_mouseEdges is { } edges)
+        {
+            _edges.Clear();
+            edges.Drain(_edges);
+            _pointer.Mouse(_edges, leftDown, at, _engine.Input);
+        }
+        else _pointer.Mouse(leftDown, at, IsActive && bounds.Contains(mouse.X, mouse.Y), _engine.Input);
+        _pointer.Touches(TouchPanel.GetState(), _engine.Input);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -154,6 +168,8 @@ public sealed class VolleyGame : Game
     {
         if (Audio.Output is IDisposable audio) audio.Dispose();
         Audio.Output = Audio.Muted;
+        _mouseEdges?.Dispose();
+        _screenUi?.Dispose();
         _sprites?.Dispose();
         base.UnloadContent();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Volley.MatchFlow;
 
 namespace Volley.Desktop.Rendering;
 
@@ -8,8 +9,11 @@ namespace Volley.Desktop.Rendering;
 /// Height never moves a point. <see cref="OrthographicSize"/> is half the visible height in
 /// metres and follows the window's shape (<see cref="Resize"/>).
 /// </summary>
-public sealed class CourtProjection
+public sealed class CourtProjection : ICourtRayCast
 {
+    /// <summary>How high above the floor the camera stands; an orthographic camera's height changes nothing it shows.</summary>
+    public const float CameraHeight = 10f;
+
     /// <summary>Above the middle of the court.</summary>
     public static readonly Vector2 CourtMiddle = new(4.5f, 9f);
 
@@ -75,6 +79,13 @@ public sealed class CourtProjection
             Centre.X + (screen.X - ScreenWidth * 0.5f) / ppm,
             Centre.Y + (screen.Y - ScreenHeight * 0.5f) / ppm,
             0f);
+    }
+
+    /// <summary>The ray from the camera through a window pixel: straight down onto the court.</summary>
+    public CourtRay ScreenPointToRay(Vector2 screen)
+    {
+        var floor = ToCourt(screen);
+        return new CourtRay(floor with { Z = CameraHeight }, -Vector3.UnitZ);
     }
 
     public float MetresToPixels(float metres) => metres * PixelsPerMetre;

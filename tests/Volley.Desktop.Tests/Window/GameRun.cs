@@ -12,7 +12,11 @@ internal sealed record GameRun(int ExitCode, string Output, string Errors)
 
     public static GameRun Start(params string[] args) => Start(new Dictionary<string, string>(), args);
 
-    public static GameRun Start(IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static GameRun Start(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start(environment, null, args);
+
+    /// <summary>Runs the game; <paramref name="whileRunning"/> gets its process id and acts on the window before it exits.</summary>
+    public static GameRun Start(IReadOnlyDictionary<string, string> environment, Action<int>? whileRunning, params string[] args)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -29,6 +33,7 @@ internal sealed record GameRun(int ExitCode, string Output, string Errors)
         using var process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke(process.Id);
         if (!process.WaitForExit(Timeout))
         {
             process.Kill(entireProcessTree: true);
