@@ -38,6 +38,25 @@ public static class InputScene
         var top = BackButton(scene, 1, new Vector2(0f, 0f), new Vector2(10f, 10f));
         var bottom = BackButton(scene, 2, new Vector2(0f, 1f), new Vector2(10f, -74f));
         match.backButtons = new GameBackButton.Pair(top, bottom);
+
+        if (scene.Engine.FindComponent<ChallengeManager>() is { } challenges)
+        {
+            foreach (var back in new[] { top, bottom })
+            {
+                back.challengeButton1 = Seat(challenges.challengeBtn1);
+                back.challengeButton2 = Seat(challenges.challengeBtn2);
+            }
+        }
+    }
+
+    private static ChallengeSeat? Seat(SceneObject? obj) => obj?.GetComponent<ChallengeButton>() is { } b ? new ChallengeSeat(b) : null;
+
+    /// <summary>A challenge button as the back buttons see it.</summary>
+    private sealed class ChallengeSeat(ChallengeButton button) : IChallengeButton
+    {
+        public bool IsShown => button.IsAlive && button.SceneObject.ActiveInHierarchy;
+        public bool IsLit => button.GetState() == ChallengeButton.STATE_ENABLED;
+        public void Disable() => button.Disable();
     }
 
     private static GameBackButton BackButton(Scene scene, int id, Vector2 anchor, Vector2 offset)

@@ -65,7 +65,17 @@ public sealed class ScreenImage : Component
         return found;
     }
 
-    public static bool IsPointerOver(Engine engine, Vector2 screen) => At(engine, screen) is not null;
+    /// <summary>Whether a screen point lies on the match's UI: a shown screen image or a shown challenge button.</summary>
+    public static bool IsPointerOver(Engine engine, Vector2 screen)
+    {
+        if (At(engine, screen) is not null) return true;
+        int w = engine.Input.ScreenWidth, h = engine.Input.ScreenHeight;
+        foreach (var obj in engine.Objects)
+            if (obj.ActiveInHierarchy && obj.GetComponent<ChallengeButton>() is { IsActiveAndEnabled: true } button
+                && button.Area(w, h).Contains(screen, w, h))
+                return true;
+        return false;
+    }
 }
 
 /// <summary>Turns a press and release on the same screen image into its click.</summary>
