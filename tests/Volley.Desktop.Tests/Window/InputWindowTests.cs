@@ -65,10 +65,11 @@ public class InputWindowTests
                     // Other window tests open theirs in the middle of the screen: stand clear of them,
                     // keeping the left half of this window (where the clicks land) on the screen.
                     XDoTool("windowmove", "--sync", window, "950", "0");
-                    Thread.Sleep(1500); // the first point has begun
+                    Thread.Sleep(1000); // the first point has begun
                     Click(window, projection.ToScreen(target.X, target.Y));
                 },
-                "--scene", "Game", "--frames", "360", "--size", $"{width}x{height}", "--screenshot", path);
+                // 200 frames end the run in the first rally, while the serve's marker is still shown.
+                "--scene", "Game", "--frames", "200", "--size", $"{width}x{height}", "--screenshot", path);
             run.AssertCleanExit();
             var shot = new Shot(path);
 
