@@ -75,14 +75,7 @@ public partial class Match
             Log.Debug("No server in the computer's rotation; serving to the middle of the other half");
             return new CourtPoint(new System.Numerics.Vector3(4.5f, opponentTeam?.side == Court.Side.UP ? 4.5f : 13.5f, 0f), 20f);
         }
-        string type;
-        if (server.serveType == Player.ServeType.JUMP)
-        {
-            float left = server.getServePositionLeft();
-            type = left < 3 ? "spike_serve_right" : left < 6 ? "spike_serve_middle" : "spike_serve_left";
-        }
-        else type = "ground_serve";
-        return ProbabilityCalculator.GetHitLocationOrFirst(type, server, true, true, false);
+        return ProbabilityCalculator.GetHitLocationOrFirst(ServeScenarioType(server), server, true, true, false);
     }
 
     /// <summary>The multiplayer serve countdown.</summary>
