@@ -1,4 +1,3 @@
-using System.Text;
 using static Volley.Data.DbValues_ver7;
 
 namespace Volley.Data.Upgrades;
@@ -22,6 +21,21 @@ public static class DbValues
         new(17, "IR", "Ir@n", "", 1, "627424", "968686", 2),
         new(18, "CH", "ChiΩa", "", 1, "992300", "989912", 2),
         new(19, "AG", "Arg3ntina", "", 2, "258599", "252599", 3),
+    ];
+
+    // Static fields initialise in text order: the column lists come before the scripts built from them.
+    /// <summary>The columns of a player row as the 2014 build knew them, its two look columns last.</summary>
+    private static readonly string[] Sept2014PlayerColumns =
+    [
+        "team_id", "position", "short_name", "long_name", "real_name", "agility", "height", "spike", "block", "precision",
+        "serve_type", "ball_distribution_percent", "hair_color", "skin_color",
+    ];
+
+    /// <summary>What the 2019 update sets for each player of the national teams.</summary>
+    private static readonly string[] Nov2019UpdatedColumns =
+    [
+        "real_name", "agility", "height", "spike", "block", "precision", "serve_type", "ball_distribution_percent",
+        "skin_color", "hair_color", "laterality", "serve_position",
     ];
 
     public static readonly string[] INSERT_NEW_TEAMS_SEPT_2014_V3 = BuildSept2014();
@@ -50,20 +64,25 @@ public static class DbValues
     private static IEnumerable<DefaultPlayers.Row> PlayersOf(Func<int, bool> teams) =>
         DefaultPlayers.All.Where(p => teams(p.team_id));
 
+    /// <summary>A default player's columns with their SQL literals, formatted as the creation script formats them.</summary>
+    private static Dictionary<string, string> Literals(DefaultPlayers.Row p) => new()
+    {
+        ["team_id"] = Number(p.team_id), ["position"] = Text(p.position), ["short_name"] = Text(p.short_name),
+        ["long_name"] = Text(p.long_name), ["real_name"] = Text(p.real_name), ["agility"] = Number(p.agility, "0.0"),
+        ["height"] = Number(p.height, "0.00"), ["spike"] = Number(p.spike, "0.00"), ["block"] = Number(p.block, "0.00"),
+        ["precision"] = Number(p.precision, "0.0"), ["serve_type"] = Text(p.serve_type),
+        ["ball_distribution_percent"] = Number(p.ball_distribution_percent, "0.00"), ["skin_color"] = Number(p.skin_color),
+        ["hair_color"] = Number(p.hair_color), ["serve_position"] = Text(p.serve_position), ["laterality"] = Text(p.laterality),
+    };
+
     private static string[] BuildSept2014()
     {
         var all = Sept2014Teams.Select(TeamInsert).ToList();
         foreach (var p in PlayersOf(id => id is >= 17 and <= 19))
         {
-            all.Add(new StringBuilder("INSERT INTO players (team_id, position, short_name, long_name, real_name, agility, height, spike, ")
-                .Append("block, precision, serve_type, ball_distribution_percent, hair_color, skin_color) VALUES (")
-                .Append(Number(p.team_id)).Append(", ").Append(Text(p.position)).Append(", ").Append(Text(p.short_name)).Append(", ")
-                .Append(Text(p.long_name)).Append(", ").Append(Text(p.real_name)).Append(", ").Append(Number(p.agility, "0.0")).Append(", ")
-                .Append(Number(p.height, "0.00")).Append(", ").Append(Number(p.spike, "0.00")).Append(", ").Append(Number(p.block, "0.00"))
-                .Append(", ").Append(Number(p.precision, "0.0")).Append(", ").Append(Text(p.serve_type)).Append(", ")
-                .Append(Number(p.ball_distribution_percent, "0.00")).Append(", ").Append(Number(p.hair_color)).Append(", ")
-                .Append(Number(p.skin_color)).Append(");")
-                .ToString());
+            var values = Literals(p);
+            all.Add("INSERT INTO players (" + string.Join(", ", Sept2014PlayerColumns) + ") VALUES (" +
+                    string.Join(", ", Sept2014PlayerColumns.Select(c => values[c])) + ");");
         }
         return all.ToArray();
     }
@@ -137,19 +156,11 @@ public static class DbValues
 
     private static string[] BuildNov2019Existing() =>
         PlayersOf(id => id is >= 1 and <= 19)
-            .Select(p => new StringBuilder("UPDATE players SET real_name = ").Append(Text(p.real_name))
-                .Append(", agility = ").Append(Number(p.agility, "0.0"))
-                .Append(", height = ").Append(Number(p.height, "0.00"))
-                .Append(", spike = ").Append(Number(p.spike, "0.00"))
-                .Append(", block = ").Append(Number(p.block, "0.00"))
-                .Append(", precision = ").Append(Number(p.precision, "0.0"))
-                .Append(", serve_type = ").Append(Text(p.serve_type))
-                .Append(", ball_distribution_percent = ").Append(Number(p.ball_distribution_percent, "0.00"))
-                .Append(", skin_color = ").Append(Number(p.skin_color))
-                .Append(", hair_color = ").Append(Number(p.hair_color))
-                .Append(", laterality = ").Append(Text(p.laterality))
-                .Append(", serve_position = ").Append(Text(p.serve_position))
-                .Append(" WHERE team_id = ").Append(Number(p.team_id)).Append(" AND position = ").Append(Text(p.position)).Append(';')
-                .ToString())
+            .Select(p =>
+            {
+                var values = Literals(p);
+                return "UPDATE players SET " + string.Join(", ", Nov2019UpdatedColumns.Select(c => c + " = " + values[c])) +
+                       " WHERE team_id = " + values["team_id"] + " AND position = " + values["position"] + ";";
+            })
             .ToArray();
 }
