@@ -11,5 +11,6 @@ public static class SceneRegistry
     {
         GameScene.Register(scenes);
         DevSceneRegistry.RegisterAll(scenes);
+        Data.Migration.AndroidUpgradeScene.Register(scenes);
     }
 }

@@ -15,8 +15,8 @@ public partial class DbHelper : SQLiteOpenHelper
 
     private static DbHelper? mInstance;
 
-    /// <summary>Runs the upgrade scripts from an older schema; filled by the upgrade code.</summary>
-    public static IDbUpgrader? Upgrader { get; set; }
+    /// <summary>Runs the upgrade scripts from an older schema; none makes an old database raise instead of being stamped.</summary>
+    public static IDbUpgrader? Upgrader { get; set; } = Upgrades.DbUpgrader.Instance;
 
     /// <summary>The transaction the creation script runs in, so a first start commits once instead of 388 times.</summary>
     private SqliteTransaction? _scriptTransaction;
