@@ -6,6 +6,7 @@ using Microsoft.Xna.Framework.Input.Touch;
 using Volley.Desktop.Input;
 using Volley.Desktop.Rendering;
 using Volley.Desktop.Sound;
+using Volley.Desktop.Ui;
 using Volley.Platform;
 using NVector2 = System.Numerics.Vector2;
 
@@ -27,6 +28,7 @@ public sealed class VolleyGame : Game
     private readonly CourtProjection _projection;
     private SpriteCatalogue? _sprites;
     private SceneRenderer? _renderer;
+    private MatchUi? _ui;
     private bool _escapeWasDown;
     private int _framesRun;
     private bool _ending;
@@ -64,8 +66,13 @@ public sealed class VolleyGame : Game
     protected override void LoadContent()
     {
         _sprites = new SpriteCatalogue(GraphicsDevice);
-        _renderer = new SceneRenderer(GraphicsDevice, _sprites, LoadFonts(), _projection);
+        var fonts = LoadFonts();
+        _renderer = new SceneRenderer(GraphicsDevice, _sprites, fonts, _projection);
         Replay.ChallengeViews.Install(_engine, _renderer);
+        Myra.MyraEnvironment.Game = this;
+        _ui = new MatchUi(GraphicsDevice, fonts);
+        var ui = _ui;
+        _renderer.ScreenUi += () => ui.Draw(_engine);
         MonoGameAudio.Install();
         Volley.Data.GameData.Install();
         FitToWindow();
@@ -122,8 +129,9 @@ public sealed class VolleyGame : Game
 
         var mouse = Mouse.GetState();
         var bounds = GraphicsDevice.Viewport.Bounds;
+        bool overWidgets = _ui?.TakesPointer ?? false;
         _pointer.Mouse(mouse.LeftButton == ButtonState.Pressed, new NVector2(mouse.X, mouse.Y),
-            IsActive && bounds.Contains(mouse.X, mouse.Y), _engine.Input);
+            IsActive && !overWidgets && bounds.Contains(mouse.X, mouse.Y), _engine.Input);
         PointerMapper.Touches(TouchPanel.GetState(), _engine.Input);
     }
 
@@ -131,6 +139,11 @@ public sealed class VolleyGame : Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         if (pp.BackBufferWidth != _projection.ScreenWidth || pp.BackBufferHeight != _projection.ScreenHeight) FitToWindow();
+        var camera = _engine.FindComponent<Camera>();
+        _projection.View(camera);
+        _renderer!.Background = camera is { IsActiveAndEnabled: true } c
+            ? new Color(c.backgroundColor.R, c.backgroundColor.G, c.backgroundColor.B)
+            : SceneRenderer.Hall;
         _renderer!.Draw(_engine);
         base.Draw(gameTime);
         if (!_ending) return;
@@ -154,6 +167,7 @@ public sealed class VolleyGame : Game
     {
         if (Audio.Output is IDisposable audio) audio.Dispose();
         Audio.Output = Audio.Muted;
+        _ui?.Dispose();
         _sprites?.Dispose();
         base.UnloadContent();
     }

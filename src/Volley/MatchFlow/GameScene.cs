@@ -51,6 +51,7 @@ public static class GameScene
         var match = matchObject.AddComponent<Match>();
         matchObject.AddComponent<Observer>();
         ChallengeScene.AddTo(scene, match);
+        Presentation.LookScene.AddTo(scene, match);
 
         var step = scene.Create(RallyStep.ObjectName).AddComponent<RallyStep>();
         step.MatchStep = match.PhysicsStep;
