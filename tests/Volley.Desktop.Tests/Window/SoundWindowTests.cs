@@ -33,7 +33,7 @@ public class SoundWindowTests
     }
 
     /// <summary>The 16-bit samples of a WAV file's data chunk.</summary>
-    private static short[] ReadSamples(string path)
+    internal static short[] ReadSamples(string path)
     {
         var bytes = File.ReadAllBytes(path);
         for (int at = 12; at + 8 <= bytes.Length;)
