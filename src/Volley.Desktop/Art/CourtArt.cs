@@ -13,8 +13,9 @@ namespace Volley.Desktop.Art;
 internal static class CourtArt
 {
     public const float LineWidth = 0.1f;
-    /// <summary>Free zone shown around the playing area; the stands begin where it ends.</summary>
-    public const float Margin = Crowd.FreeZone;
+    /// <summary>Free zone shown beside and behind the playing area; the stands begin where it ends.</summary>
+    public const float SideMargin = Crowd.SideFreeZone;
+    public const float EndMargin = Crowd.EndFreeZone;
 
     public enum Surface { Planks, Speckle, Stripes, Plain }
 
@@ -41,13 +42,13 @@ internal static class CourtArt
     public static PixelCanvas Paint(float pixelsPerMetre, Look look)
     {
         const float w = Constants.courtInnerWidth, h = Constants.courtInnerHeight, lw = LineWidth;
-        var c = new PixelCanvas(-Margin, -Margin, w + 2 * Margin, h + 2 * Margin, pixelsPerMetre);
+        var c = new PixelCanvas(-SideMargin, -EndMargin, w + 2 * SideMargin, h + 2 * EndMargin, pixelsPerMetre);
         c.Fill(look.FreeZone);
         c.FillRect(0, 0, w, h, look.Floor);
         switch (look.Surface)
         {
             case Surface.Planks: PaintPlanks(c, w, h); break;
-            case Surface.Speckle: PaintSpeckle(c, -Margin, -Margin, w + Margin, h + Margin); break;
+            case Surface.Speckle: PaintSpeckle(c, -SideMargin, -EndMargin, w + SideMargin, h + EndMargin); break;
             case Surface.Stripes: PaintStripes(c, w, h); break;
         }
 

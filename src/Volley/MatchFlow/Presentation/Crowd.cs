@@ -13,9 +13,11 @@ public sealed class Crowd : Component
     public static string SpriteKey(string type, string part) => "crowd." + type + "." + part;
 
     // The stands' shape, in metres. The court's own sprite shows the free zone around the
-    // lines; the stands start where it ends, deep enough to fill a phone held either way, and
-    // the two far fills reach past the edges of the widest window.
-    public const float FreeZone = 1.6f;
+    // lines, deeper behind the end lines, where the servers stand; the stands start where it
+    // ends, deep enough to fill a phone held either way, and the two far fills reach past the
+    // edges of the widest window.
+    public const float SideFreeZone = 1.6f;
+    public const float EndFreeZone = 3.6f;
     public const float SideDepth = 7f;
     public const float EndDepth = 5.5f;
     public const float FillWidth = 30f;
@@ -25,15 +27,15 @@ public sealed class Crowd : Component
     public static (System.Numerics.Vector3 at, System.Numerics.Vector2 size) Layout(string part)
     {
         const float w = Rally.Constants.courtInnerWidth, h = Rally.Constants.courtInnerHeight;
-        const float sideHeight = h + 2 * FreeZone, endWidth = w + 2 * FreeZone + 2 * SideDepth;
+        const float sideHeight = h + 2 * EndFreeZone, endWidth = w + 2 * SideFreeZone + 2 * SideDepth;
         return part switch
         {
-            "left" => (new(-FreeZone - SideDepth / 2, h / 2, 0), new(SideDepth, sideHeight)),
-            "right" => (new(w + FreeZone + SideDepth / 2, h / 2, 0), new(SideDepth, sideHeight)),
-            "top" => (new(w / 2, -FreeZone - EndDepth / 2, 0), new(endWidth, EndDepth)),
-            "bottom" => (new(w / 2, h + FreeZone + EndDepth / 2, 0), new(endWidth, EndDepth)),
-            "pixelLeft" => (new(-FreeZone - SideDepth - FillWidth / 2, h / 2, 0), new(FillWidth, FillHeight)),
-            "pixelRight" => (new(w + FreeZone + SideDepth + FillWidth / 2, h / 2, 0), new(FillWidth, FillHeight)),
+            "left" => (new(-SideFreeZone - SideDepth / 2, h / 2, 0), new(SideDepth, sideHeight)),
+            "right" => (new(w + SideFreeZone + SideDepth / 2, h / 2, 0), new(SideDepth, sideHeight)),
+            "top" => (new(w / 2, -EndFreeZone - EndDepth / 2, 0), new(endWidth, EndDepth)),
+            "bottom" => (new(w / 2, h + EndFreeZone + EndDepth / 2, 0), new(endWidth, EndDepth)),
+            "pixelLeft" => (new(-SideFreeZone - SideDepth - FillWidth / 2, h / 2, 0), new(FillWidth, FillHeight)),
+            "pixelRight" => (new(w + SideFreeZone + SideDepth + FillWidth / 2, h / 2, 0), new(FillWidth, FillHeight)),
             _ => throw new ArgumentOutOfRangeException(nameof(part), part, "no such part of the stands"),
         };
     }

@@ -64,10 +64,10 @@ public class LookTests
             var (at, size) = Crowd.Layout(p);
             return (p, x0: at.X - size.X / 2, y0: at.Y - size.Y / 2, x1: at.X + size.X / 2, y1: at.Y + size.Y / 2);
         }).ToList();
-        const float m = Crowd.FreeZone;
+        const float side = Crowd.SideFreeZone, end = Crowd.EndFreeZone;
         foreach (var r in rects)
         {
-            bool clearOfCourt = r.x1 <= -m + 1e-4 || r.x0 >= 9 + m - 1e-4 || r.y1 <= -m + 1e-4 || r.y0 >= 18 + m - 1e-4;
+            bool clearOfCourt = r.x1 <= -side + 1e-4 || r.x0 >= 9 + side - 1e-4 || r.y1 <= -end + 1e-4 || r.y0 >= 18 + end - 1e-4;
             Assert.True(clearOfCourt, r.p + " covers the court or its free zone");
         }
         for (int i = 0; i < rects.Count; i++)
