@@ -14,8 +14,12 @@ public class LookWindowTests
 {
     private static (int, int, int) Rgb(Color c) => (c.R, c.G, c.B);
 
-    /// <summary>Runs a scene with its own data folder (and settings) and returns its last frame.</summary>
-    private static Shot Run(string scene, int width, int height, string? courtType = null)
+    /// <summary>
+    /// Runs a scene with its own data folder (and settings) and returns its last frame. A few
+    /// frames in, the camera has moved at most a quarter metre along the court from its middle,
+    /// where the shot's projection looks.
+    /// </summary>
+    private static Shot Run(string scene, int width, int height, string? courtType = null, int frames = 5)
     {
         var root = Directory.CreateTempSubdirectory("volley-look-").FullName;
         try
@@ -23,7 +27,7 @@ public class LookWindowTests
             if (courtType is not null) File.WriteAllText(Path.Combine(root, "settings.json"), $"{{\"court_type\": \"{courtType}\"}}");
             var path = Path.Combine(root, "shot.png");
             var run = GameRun.Start(new Dictionary<string, string> { ["VOLLEY_DATA_DIR"] = root },
-                "--scene", scene, "--frames", "30", "--fixed-dt", "--size", string.Create(CultureInfo.InvariantCulture, $"{width}x{height}"),
+                "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fixed-dt", "--size", string.Create(CultureInfo.InvariantCulture, $"{width}x{height}"),
                 "--screenshot", path);
             run.AssertCleanExit();
             return new Shot(path);
@@ -45,9 +49,12 @@ public class LookWindowTests
     [WindowTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
-    public void At_the_serve_the_court_sits_in_its_free_zone_with_stands_all_round(int width, int height)
+    public void At_the_serve_the_camera_leans_toward_the_server_and_the_court_sits_in_its_free_zone_with_stands_around(int width, int height)
     {
-        var shot = Run(GameScene.SceneName, width, height);
+        // The user serves from behind the lower end line: by a second in, the camera has
+        // followed the ball the whole 1.6 m toward that end (both shapes allow it).
+        var shot = Run(GameScene.SceneName, width, height, frames: 60);
+        shot.Projection.Centre = new Vector2(4.5f, 9 + 1.6f);
         var failures = new List<string>();
         void Expect(Vector2 p, string what, Color want, int tolerance)
         {
@@ -55,22 +62,20 @@ public class LookWindowTests
             if (!Shot.Near(seen, Rgb(want), tolerance)) failures.Add(Shot.Describe(what, p, seen, Rgb(want)));
         }
         Expect(new(2, 16), "floor", CourtArt.Floor, 28);
-        Expect(new(8, 2), "floor", CourtArt.Floor, 28);
+        Expect(new(8, 12.5f), "floor", CourtArt.Floor, 28);
         Expect(new(-1, 9.5f), "free zone", CourtArt.FreeZone, 24);
-        Expect(new(4.5f, 19), "free zone", CourtArt.FreeZone, 24);
+        Expect(new(1, 18 + Crowd.EndFreeZone - 0.2f), "free zone behind the end line", CourtArt.FreeZone, 24);
 
-        // Spectators in every stand that the window shows: the two ends, and both sides.
-        const float m = Crowd.FreeZone;
-        // Rows of points into each stand, as deep as a portrait window shows them.
+        // Spectators in both side stands and in the stand behind the server.
+        const float side = Crowd.SideFreeZone, end = Crowd.EndFreeZone;
         IEnumerable<Vector2> Rows(float[] depths, Func<float, (Vector2, Vector2)> line) =>
             depths.SelectMany(d => line(d) is var (a, b) ? Along(a, b, 30) : []);
-        float[] ends = [0.9f, 1.7f, 2.5f], sides = [0.4f, 0.8f, 1.2f];
+        float[] depthsIn = [0.4f, 0.8f, 1.2f];
         var stands = new Dictionary<string, IEnumerable<Vector2>>
         {
-            ["top"] = Rows(ends, d => (new(-1, -m - d), new(10, -m - d))),
-            ["bottom"] = Rows(ends, d => (new(-1, 18 + m + d), new(10, 18 + m + d))),
-            ["left"] = Rows(sides, d => (new(-m - d, 0), new(-m - d, 18))),
-            ["right"] = Rows(sides, d => (new(9 + m + d, 0), new(9 + m + d, 18))),
+            ["bottom"] = Rows(depthsIn, d => (new(-1, 18 + end + d), new(10, 18 + end + d))),
+            ["left"] = Rows(depthsIn, d => (new(-side - d, 0), new(-side - d, 18))),
+            ["right"] = Rows(depthsIn, d => (new(9 + side + d, 0), new(9 + side + d, 18))),
         };
         foreach (var (stand, points) in stands)
         {
@@ -81,8 +86,10 @@ public class LookWindowTests
         {
             // Beyond the side stands, the hall's plain floor reaches the window's edges.
             var hall = CrowdArt.LookOf("Wood").Hall;
-            Expect(shot.Projection.ToCourt(new(4, height / 2f)) is var l ? new(l.X, l.Y) : default, "hall", hall, 12);
-            Expect(shot.Projection.ToCourt(new(width - 4, height / 2f)) is var r ? new(r.X, r.Y) : default, "hall", hall, 12);
+            var l = shot.Projection.ToCourt(new(4, height / 2f));
+            var r = shot.Projection.ToCourt(new(width - 4, height / 2f));
+            Expect(new(l.X, l.Y), "hall", hall, 12);
+            Expect(new(r.X, r.Y), "hall", hall, 12);
         }
         Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
     }
@@ -94,14 +101,16 @@ public class LookWindowTests
     {
         var shot = Run(GameScene.SceneName, width, height, type);
         var look = CourtArt.LookOf(type);
-        foreach (var p in new Vector2[] { new(2, 16), new(8, 2), new(-1, 9.5f) })
-        {
-            var want = p.X < 0 ? look.FreeZone : look.Floor;
-            var seen = shot.At(p.X, p.Y);
-            Assert.True(Shot.Near(seen, Rgb(want), 30), Shot.Describe(type + " court", p, seen, Rgb(want)));
-        }
-        var board = shot.At(4.5f, -Crowd.FreeZone - 0.15f);
-        Assert.True(Shot.Near(board, Rgb(CrowdArt.LookOf(type).Board), 30), $"front board of the top stand: rgb{board}");
+        // The user's half, clear of the hints tinting the other half at the serve, near its
+        // corners, where players seldom stand; one of them may still hide a point.
+        Vector2[] floor = [new(0.4f, 9.8f), new(8.6f, 9.8f), new(0.4f, 17.6f), new(8.6f, 17.6f)];
+        var seen = floor.Select(p => shot.At(p.X, p.Y)).ToList();
+        Assert.True(seen.Count(c => Shot.Near(c, Rgb(look.Floor), 30)) >= 3,
+            $"{type} floor: saw {string.Join(", ", seen)}, wanted about rgb{Rgb(look.Floor)}");
+        var zone = shot.At(-1, 9.5f);
+        Assert.True(Shot.Near(zone, Rgb(look.FreeZone), 30), Shot.Describe(type + " free zone", new(-1, 9.5f), zone, Rgb(look.FreeZone)));
+        var board = shot.At(-Crowd.SideFreeZone - 0.15f, 9); // the left stand, which the camera never moves along
+        Assert.True(Shot.Near(board, Rgb(CrowdArt.LookOf(type).Board), 30), $"front board of the left stand: rgb{board}");
     }
 
     [WindowTheory]
@@ -109,7 +118,7 @@ public class LookWindowTests
     [InlineData(1280, 720)]
     public void The_match_won_banner_spans_the_middle_of_the_window(int width, int height)
     {
-        var shot = Run(GameScenes.GameBanner, width, height);
+        var shot = Run(GameScenes.GameBanner, width, height, frames: 30); // the banner has slid in
         var want = BannersArt.Of("MatchWon")!.Value.Colour;
         float bannerWidth = MathF.Min(width * 0.92f, height * 0.9f), bannerHeight = bannerWidth / BannersArt.Aspect;
         float top = height * 0.5f - bannerHeight * 0.55f;
@@ -136,28 +145,14 @@ public class LookWindowTests
     }
 
     [WindowTheory]
-    [InlineData(90)]
+    [InlineData(120)]
     public void The_crowd_is_heard_from_the_first_moments_of_the_match(int frames)
     {
-        var folder = Directory.CreateTempSubdirectory("volley-crowd-").FullName;
-        try
-        {
-            var recording = Path.Combine(folder, "out.wav");
-            var config = Path.Combine(folder, "alsoft.conf");
-            File.WriteAllText(config, $"[general]\nsample-type = int16\nchannels = mono\nfrequency = 44100\n[wave]\nfile = {recording}\n");
-            var run = GameRun.Start(new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = config, ["VOLLEY_DATA_DIR"] = folder },
-                "--scene", GameScene.SceneName, "--frames", frames.ToString(CultureInfo.InvariantCulture));
-            run.AssertCleanExit();
-            var samples = SoundWindowTests.ReadSamples(recording);
-            const int quarter = 44100 / 4;
-            Assert.True(samples.Length >= 4 * quarter, $"only {samples.Length} samples recorded");
-            // Every quarter second of the first second carries the murmur of the stands.
-            for (int q = 0; q < 4; q++)
-                Assert.True(samples.Skip(q * quarter).Take(quarter).Max(s => Math.Abs((int)s)) > 1000, $"silence in quarter {q}");
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        var samples = SoundWindowTests.Record(GameScene.SceneName, frames);
+        const int quarter = 44100 / 4;
+        Assert.True(samples.Length >= 6 * quarter, $"only {samples.Length} samples recorded");
+        // Past the start-up (a first start makes the database), every quarter second carries the murmur of the stands.
+        for (int q = 2; q < 6; q++)
+            Assert.True(samples.Skip(q * quarter).Take(quarter).Max(s => Math.Abs((int)s)) > 1000, $"silence in quarter {q}");
     }
 }
