@@ -6,6 +6,7 @@ using Microsoft.Xna.Framework.Input.Touch;
 using Volley.Desktop.Input;
 using Volley.Desktop.Rendering;
 using Volley.Desktop.Sound;
+using Volley.Desktop.Ui;
 using Volley.Platform;
 using NVector2 = System.Numerics.Vector2;
 
@@ -30,6 +31,7 @@ public sealed class VolleyGame : Game
     private ScreenUiDrawer? _screenUi;
     private SdlPointerEdges? _mouseEdges;
     private readonly List<PointerEvent> _edges = new();
+    private MatchUi? _ui;
     private bool _escapeWasDown;
     private int _framesRun;
     private bool _ending;
@@ -67,12 +69,17 @@ public sealed class VolleyGame : Game
     protected override void LoadContent()
     {
         _sprites = new SpriteCatalogue(GraphicsDevice);
-        _renderer = new SceneRenderer(GraphicsDevice, _sprites, LoadFonts(), _projection);
+        var fonts = LoadFonts();
+        _renderer = new SceneRenderer(GraphicsDevice, _sprites, fonts, _projection);
         Replay.ChallengeViews.Install(_engine, _renderer);
         _screenUi = new ScreenUiDrawer(GraphicsDevice);
         _renderer.ScreenUi += () => _screenUi.Draw(_engine, _projection.ScreenWidth, _projection.ScreenHeight);
         Volley.MatchFlow.CourtCamera.Main = _projection;
         _mouseEdges = SdlPointerEdges.TryInstall();
+        Myra.MyraEnvironment.Game = this;
+        _ui = new MatchUi(GraphicsDevice, fonts);
+        var ui = _ui;
+        _renderer.ScreenUi += () => ui.Draw(_engine);
         MonoGameAudio.Install();
         Volley.Data.GameData.Install();
         FitToWindow();
@@ -131,13 +138,15 @@ public sealed class VolleyGame : Game
         var bounds = GraphicsDevice.Viewport.Bounds;
         bool leftDown = mouse.LeftButton == ButtonState.Pressed;
         var at = new NVector2(mouse.X, mouse.Y);
+        // While the pause panel's widgets hold the pointer, clicks do not reach the court.
+        bool overWidgets = _ui?.TakesPointer ?? false;
         if (_mouseEdges is { } edges)
         {
             _edges.Clear();
             edges.Drain(_edges);
-            _pointer.Mouse(_edges, leftDown, at, _engine.Input);
+            if (!overWidgets) _pointer.Mouse(_edges, leftDown, at, _engine.Input);
         }
-        else _pointer.Mouse(leftDown, at, IsActive && bounds.Contains(mouse.X, mouse.Y), _engine.Input);
+        else _pointer.Mouse(leftDown, at, IsActive && !overWidgets && bounds.Contains(mouse.X, mouse.Y), _engine.Input);
         _pointer.Touches(TouchPanel.GetState(), _engine.Input);
     }
 
@@ -145,6 +154,11 @@ public sealed class VolleyGame : Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         if (pp.BackBufferWidth != _projection.ScreenWidth || pp.BackBufferHeight != _projection.ScreenHeight) FitToWindow();
+        var camera = _engine.FindComponent<Camera>();
+        _projection.View(camera);
+        _renderer!.Background = camera is { IsActiveAndEnabled: true } c
+            ? new Color(c.backgroundColor.R, c.backgroundColor.G, c.backgroundColor.B)
+            : SceneRenderer.Hall;
         _renderer!.Draw(_engine);
         base.Draw(gameTime);
         if (!_ending) return;
@@ -170,6 +184,7 @@ public sealed class VolleyGame : Game
         Audio.Output = Audio.Muted;
         _mouseEdges?.Dispose();
         _screenUi?.Dispose();
+        _ui?.Dispose();
         _sprites?.Dispose();
         base.UnloadContent();
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Volley.MatchFlow;
+using Volley.MatchFlow.Presentation;
+using Volley.Platform;
 
 namespace Volley.Desktop.Rendering;
 
@@ -7,7 +9,8 @@ namespace Volley.Desktop.Rendering;
 /// The match camera: orthographic, looking straight down at the court plane. Court x grows to
 /// the right of the screen and court y grows down it, so side UP (y &gt; 9) is the lower half.
 /// Height never moves a point. <see cref="OrthographicSize"/> is half the visible height in
-/// metres and follows the window's shape (<see cref="Resize"/>).
+/// metres and follows the window's shape (<see cref="Resize"/>), or the scene's camera
+/// where it has one (<see cref="View"/>).
 /// </summary>
 public sealed class CourtProjection : ICourtRayCast
 {
@@ -35,22 +38,24 @@ public sealed class CourtProjection : ICourtRayCast
         OrthographicSize = SizeForAspect((float)ScreenWidth / ScreenHeight);
     }
 
+    /// <summary>Half the visible height for a width / height ratio, by the match camera's own rule.</summary>
+    public static float SizeForAspect(float aspect) => CameraControll2022.SizeAndOffset(aspect).size;
+
     /// <summary>
-    /// Half the visible height for a width / height ratio. Phone shapes get hand-tuned sizes;
-    /// narrower screens keep 7.1 m either side of the middle, so the court and a margin always
-    /// fit across; wide screens show the whole length with room to spare.
+    /// Frames what the scene's camera sees: its size and the court point under it. A scene
+    /// without a camera is framed on the court's middle by the same size rule.
     /// </summary>
-    public static float SizeForAspect(float aspect)
+    public void View(Camera? camera)
     {
-        const float nineByNineteen = 0.47368422f;
-        const float nineByTwentyOne = 0.42857143f;
-        const float nineBySixteen = 0.5625f;
-        if (!(aspect > 0) || float.IsInfinity(aspect)) aspect = nineBySixteen;
-        if (aspect >= nineByNineteen && aspect <= 0.5f) return 14.8f;
-        if (aspect >= nineByTwentyOne && aspect < nineByNineteen) return 16.5f;
-        if (aspect < nineByTwentyOne) return 7.1f / aspect;
-        if (aspect <= nineBySixteen) return 14.8f - (aspect - 0.5f) * 16f * 1.6f;
-        return 13.2f;
+        if (camera is { IsActiveAndEnabled: true } && float.IsFinite(camera.orthographicSize) && camera.orthographicSize > 0)
+        {
+            var at = camera.SceneObject.Position;
+            OrthographicSize = camera.orthographicSize;
+            Centre = float.IsFinite(at.X) && float.IsFinite(at.Y) ? new Vector2(at.X, at.Y) : CourtMiddle;
+            return;
+        }
+        OrthographicSize = SizeForAspect((float)ScreenWidth / ScreenHeight);
+        Centre = CourtMiddle;
     }
 
     /// <summary>Points a second camera: its centre and half the height it shows, in metres (a size of 0 or less is ignored).</summary>

@@ -35,8 +35,10 @@ public sealed class SceneRenderer
 
     public CourtProjection Projection { get; }
 
-    /// <summary>The hall behind the court.</summary>
-    public Color Background { get; set; } = new(22, 28, 44);
+    /// <summary>The hall behind the court, where a scene has no camera to say otherwise.</summary>
+    public static readonly Color Hall = new(22, 28, 44);
+
+    public Color Background { get; set; } = Hall;
 
     /// <summary>Screen UI drawn over the world (the widgets); null draws none.</summary>
     public Action? ScreenUi { get; set; }

@@ -31,6 +31,7 @@ public sealed class SpriteCatalogue : IDisposable
     public SpriteCatalogue(GraphicsDevice device)
     {
         Add(device, "court", CourtArt.Paint(CourtPixelsPerMetre));
+        foreach (var (key, canvas, size) in CourtLooks.Paint(CourtPixelsPerMetre)) Add(device, key, canvas, size);
         Add(device, "net", NetArt.Paint(CourtPixelsPerMetre));
         AddBall(device, Ball.SpriteClassic, BallArt.Paint(BallArt.Classic, BallPixels));
         AddBall(device, Ball.SpriteItalian, BallArt.Paint(BallArt.Italian, BallPixels));

@@ -9,6 +9,9 @@ public static class GameScenes
 {
     public const string CourtOnly = "CourtOnly";
 
+    /// <summary>The match scene with the match-won banner up, for looking at a banner without playing a match.</summary>
+    public const string GameBanner = "GameBanner";
+
     /// <summary>Where the court-only scene leaves its ball lying, on side UP.</summary>
     public static readonly System.Numerics.Vector3 RestingBall = new(2f, 14f, 0f);
 
@@ -21,6 +24,12 @@ public static class GameScenes
         Volley.SceneRegistry.RegisterAll(scenes);
         scenes.Register(CourtOnly, BuildCourtOnly);
         Replay.ReplayPreview.Register(scenes);
+        scenes.Register(GameBanner, static scene =>
+        {
+            Volley.MatchFlow.GameScene.Build(scene);
+            scene.Find(Volley.MatchFlow.Splash.ObjectName)?.GetComponent<Volley.MatchFlow.Splash>()
+                ?.Show(Volley.MatchFlow.Splash.SplashType.MATCH_WON);
+        });
     }
 
     /// <summary>The court and net, and a ball lying still, so a look at the window shows which way is up.</summary>

@@ -21,11 +21,25 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
         var audio = new MonoGameAudio();
         audio.Guard(() =>
         {
-            audio._clips["ball_floor_hit"] = new SoundEffect(SoundSynth.ToBytes(SoundSynth.FloorHit()), SoundSynth.SampleRate, AudioChannels.Mono);
+            foreach (var (clip, samples) in Clips())
+                audio._clips[clip] = new SoundEffect(SoundSynth.ToBytes(samples), SoundSynth.SampleRate, AudioChannels.Mono);
         });
         IAudioOutput output = audio._muted ? Audio.Muted : audio;
         Audio.Output = output;
         return output;
+    }
+
+    /// <summary>Every clip the game asks for, by the names its sound sources give.</summary>
+    internal static IEnumerable<(string clip, short[] samples)> Clips()
+    {
+        yield return ("ball_floor_hit", SoundSynth.FloorHit());
+        yield return ("ball_spike_serve", SoundSynth.SpikeServe());
+        yield return ("point_won", SoundSynth.PointWon());
+        yield return ("block", SoundSynth.Block());
+        yield return ("ball_set", SoundSynth.Set());
+        yield return ("bump", SoundSynth.Bump());
+        yield return ("spike", SoundSynth.Spike());
+        yield return ("crowd", SoundSynth.Crowd());
     }
 
     public void Play(string clip, float volume)

@@ -52,6 +52,7 @@ public static class GameScene
         matchObject.AddComponent<Observer>();
         ChallengeScene.AddTo(scene, match);
         InputScene.AddTo(scene, match);
+        Presentation.LookScene.AddTo(scene, match);
 
         var step = scene.Create(RallyStep.ObjectName).AddComponent<RallyStep>();
         step.MatchStep = match.PhysicsStep;

@@ -8,23 +8,32 @@ public class SoundWindowTests
     [InlineData(150)] // the first ball of the demonstration lands after a little over a second
     public void The_floor_hit_is_heard_when_the_ball_lands(int frames)
     {
+        var samples = Record(BallDemo.SceneName, frames);
+        const int rate = 44100;
+        Assert.True(samples.Length > rate, $"only {samples.Length} samples recorded");
+        Assert.True(samples.Take(rate / 4).All(s => Math.Abs((int)s) < 100), "sound before the ball landed");
+        Assert.True(samples.Skip(rate / 4).Max(s => Math.Abs((int)s)) > 2000, "no floor hit in the recording");
+    }
+
+    /// <summary>
+    /// Runs a scene for some frames and returns what it played: OpenAL Soft's wave writer
+    /// records everything the game plays, in real time. The game keeps its data in the
+    /// recording's own scratch folder.
+    /// </summary>
+    internal static short[] Record(string scene, int frames)
+    {
         var folder = Directory.CreateTempSubdirectory("volley-sound-").FullName;
         try
         {
-            // OpenAL Soft's wave writer records everything the game plays, in real time.
             var recording = Path.Combine(folder, "out.wav");
             var config = Path.Combine(folder, "alsoft.conf");
             File.WriteAllText(config, $"[general]\nsample-type = int16\nchannels = mono\nfrequency = 44100\n[wave]\nfile = {recording}\n");
-            var run = GameRun.Start(new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = config },
-                "--scene", BallDemo.SceneName, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var run = GameRun.Start(
+                new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = config, ["VOLLEY_DATA_DIR"] = folder },
+                "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
             run.AssertCleanExit();
             Assert.DoesNotContain("running muted", run.Output);
-
-            var samples = ReadSamples(recording);
-            const int rate = 44100;
-            Assert.True(samples.Length > rate, $"only {samples.Length} samples recorded");
-            Assert.True(samples.Take(rate / 4).All(s => Math.Abs((int)s) < 100), "sound before the ball landed");
-            Assert.True(samples.Skip(rate / 4).Max(s => Math.Abs((int)s)) > 2000, "no floor hit in the recording");
+            return ReadSamples(recording);
         }
         finally
         {

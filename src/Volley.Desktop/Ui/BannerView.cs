@@ -1,0 +1,68 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Volley.Desktop.Art;
+using Volley.MatchFlow;
+using Volley.Platform;
+
+namespace Volley.Desktop.Ui;
+
+/// <summary>
+/// Draws the banner the match's banner animator is playing: it slides in from the left, holds
+/// across the middle of the screen and, for the set banners, slides out to the right.
+/// </summary>
+internal sealed class BannerView : IDisposable
+{
+    public const float SlideSeconds = 0.3f;
+
+    private readonly Texture2D _ribbon;
+    private readonly FontSystem? _fonts;
+    private Animator? _animator;
+
+    public BannerView(GraphicsDevice device, FontSystem? fonts)
+    {
+        var canvas = BannersArt.PaintRibbon(96);
+        _ribbon = new Texture2D(device, canvas.Width, canvas.Height, false, SurfaceFormat.Color);
+        _ribbon.SetData(canvas.Pixels);
+        _fonts = fonts;
+    }
+
+    public void Draw(Engine engine, SpriteBatch batch, int screenWidth, int screenHeight)
+    {
+        if (_animator is not { IsAlive: true })
+            _animator = engine.Find(Splash.ObjectName)?.GetComponent<Animator>();
+        if (_animator is not { IsActiveAndEnabled: true } animator) return;
+        if (BannersArt.Of(animator.CurrentClip) is not { } banner) return;
+
+        float width = MathF.Min(screenWidth * 0.92f, screenHeight * 0.9f);
+        float height = width / BannersArt.Aspect;
+        float slide = Slide(animator.ClipTime, animator.ClipLengths.TryGetValue(animator.CurrentClip, out var own) ? own : animator.TriggerClipLength);
+        float x = (screenWidth - width) / 2f + slide * (screenWidth + width) / 2f;
+        float y = screenHeight * 0.5f - height * 0.55f;
+
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        batch.Draw(_ribbon, new Rectangle((int)x + 4, (int)y + 6, (int)width, (int)height), new Color(0, 0, 0, 90));
+        batch.Draw(_ribbon, new Rectangle((int)x, (int)y, (int)width, (int)height), banner.Colour);
+        if (_fonts is not null)
+        {
+            var font = _fonts.GetFont(Math.Clamp(height * 0.42f, 10f, 120f));
+            var size = font.MeasureString(banner.Text);
+            var at = new Vector2(x + (width - size.X) / 2f, y + height * 0.4f - size.Y / 2f);
+            batch.DrawString(font, banner.Text, at + new Vector2(2, 2), new Color(0, 0, 0, 120));
+            batch.DrawString(font, banner.Text, at, Color.White);
+        }
+        batch.End();
+    }
+
+    /// <summary>-1 off to the left, 0 in place, 1 off to the right; a clip of no length holds once in.</summary>
+    public static float Slide(float time, float length)
+    {
+        if (time < SlideSeconds) return -EaseOut(1 - time / SlideSeconds);
+        if (length > 0 && time > length - SlideSeconds) return EaseOut(Math.Clamp((time - (length - SlideSeconds)) / SlideSeconds, 0, 1));
+        return 0;
+    }
+
+    private static float EaseOut(float t) => t * t;
+
+    public void Dispose() => _ribbon.Dispose();
+}

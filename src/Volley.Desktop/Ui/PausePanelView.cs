@@ -1,0 +1,71 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
+using Myra.Graphics2D.UI;
+using Volley.MatchFlow.Presentation;
+using Volley.Platform;
+
+namespace Volley.Desktop.Ui;
+
+/// <summary>
+/// The pause panel's widgets: shown while the match's pause panel object is active, its
+/// buttons call the pause menu's continue and exit.
+/// </summary>
+internal sealed class PausePanelView
+{
+    private readonly Myra.Graphics2D.UI.Desktop _desktop;
+    private readonly Panel _root;
+    private Pause? _pause;
+
+    public PausePanelView(FontSystem? fonts)
+    {
+        _desktop = new Myra.Graphics2D.UI.Desktop();
+        _root = new Panel { Background = new SolidBrush(new Color(0, 0, 0, 150)), Visible = false };
+        var box = new VerticalStackPanel
+        {
+            HorizontalAlignment = HorizontalAlignment.Center,
+            VerticalAlignment = VerticalAlignment.Center,
+            Spacing = 18,
+            Padding = new Thickness(36, 28),
+            Background = new SolidBrush(new Color(24, 30, 46, 235)),
+        };
+        box.Widgets.Add(Text("PAUSED", fonts, 40, Color.White));
+        box.Widgets.Add(Button("CONTINUE", fonts, () => _pause?.Continue()));
+        box.Widgets.Add(Button("EXIT", fonts, () => _pause?.StartTransitionToMainMenu()));
+        _root.Widgets.Add(box);
+        _desktop.Root = _root;
+    }
+
+    public bool IsShowing => _root.Visible;
+
+    public void Draw(Engine engine)
+    {
+        if (_pause is not { IsAlive: true }) _pause = engine.FindComponent<Pause>();
+        bool show = _pause is { IsActiveAndEnabled: true, PausePanel.ActiveInHierarchy: true };
+        _root.Visible = show;
+        if (show) _desktop.Render();
+    }
+
+    private static Label Text(string text, FontSystem? fonts, float size, Color colour)
+    {
+        var label = new Label { Text = text, TextColor = colour, HorizontalAlignment = HorizontalAlignment.Center };
+        if (fonts is not null) label.Font = fonts.GetFont(size);
+        return label;
+    }
+
+    private static Button Button(string text, FontSystem? fonts, Action click)
+    {
+        var button = new Button
+        {
+            Content = Text(text, fonts, 30, Color.White),
+            HorizontalAlignment = HorizontalAlignment.Stretch,
+            Padding = new Thickness(40, 12),
+            Background = new SolidBrush(new Color(44, 110, 200)),
+            OverBackground = new SolidBrush(new Color(64, 136, 226)),
+            PressedBackground = new SolidBrush(new Color(30, 84, 160)),
+        };
+        button.Click += (_, _) => click();
+        return button;
+    }
+}
