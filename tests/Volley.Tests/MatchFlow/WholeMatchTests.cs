@@ -20,19 +20,29 @@ public class WholeMatchTests
         }
     }
 
-    private sealed record Run(List<string> Events, List<ulong> Hashes, Match Match);
+    private sealed record Run(List<string> Events, List<ulong> Hashes, Match Match, List<string> Banners);
+
+    /// <summary>Keeps the order of the banners while the real ones show.</summary>
+    private sealed class BannerLog(IMatchBanners? inner) : IMatchBanners
+    {
+        public readonly List<string> Shown = new();
+        public void Show(Splash.SplashType type) { Shown.Add(type.ToString()); inner?.Show(type); }
+        public void Hide() => inner?.Hide();
+    }
 
     /// <summary>Plays from the scene's start until the condition holds (or the step limit), recording events and step hashes.</summary>
-    private static Run Play(int seed, Func<Match, bool> until, int maxSteps)
+    private static Run Play(int seed, Func<Match, bool> until, int maxSteps, int points = 10, int sets = 1)
     {
         var engine = new Engine(new ManualMonotonicClock());
         SceneRegistry.RegisterAll(engine.Scenes);
-        Settings.setPointInSet(10);
-        Settings.setNumberOFSets(1);
+        Settings.setPointInSet(points);
+        Settings.setNumberOFSets(sets);
         // The scene seeds the table (and the new match's rotations) from the platform generator.
         RandomGenerator.Platform.InitState(seed);
         engine.Scenes.Load(GameScene.SceneName);
         var match = engine.Find(Match.ObjectName)!.GetComponent<Match>()!;
+        var banners = new BannerLog(match.splash);
+        match.splash = banners;
         var log = engine.CreateObject("EventLog").AddComponent<EventLog>();
         foreach (var name in Event.All) NotificationCenter.Instance().AddObserver(log, name);
 
@@ -40,10 +50,12 @@ public class WholeMatchTests
         for (int i = 0; i < maxSteps && !until(match); i++)
         {
             if (match.state == Match.State.USER_TEAM_STARTS_POINT && match.stateDuration > 1f) ServeForTheUser(match);
-            engine.StepOnce();
+            engine.Frame(GameClock.FixedDeltaTime);
             hashes.Add(MatchStateHash.Of(match));
         }
-        return new Run(log.Names, hashes, match);
+        // The point's record waits a moment of game time after the end of the match is posted.
+        for (int i = 0; i < 30; i++) engine.Frame(GameClock.FixedDeltaTime);
+        return new Run(log.Names, hashes, match, banners.Shown);
     }
 
     /// <summary>What a serve touch amounts to: a target drawn for the user's server, posted as the user's serve.</summary>
@@ -81,5 +93,36 @@ public class WholeMatchTests
         int points = run.Events.Count(e => e == Event.BALL_FLOOR_HIT);
         Assert.Equal(result.totalPoints, points);
         Assert.InRange(points, 10, 19);
+    }
+
+    [Fact]
+    public void Two_sets_to_win_at_twenty_five_end_with_their_banners_the_star_and_the_same_match_again()
+    {
+        using var first = new TempAppData();
+        var a = Play(7, m => m.state == Match.State.END_OF_MATCH, 400_000, points: 25, sets: 2);
+        var result = a.Match.matchInfo!.result!;
+        Assert.Equal(Match.State.END_OF_MATCH, a.Match.state);
+        Assert.True(result.IsEndOfMatch());
+        Assert.True(result.team1Sets == 2 || result.team2Sets == 2);
+        Assert.Matches(@"^\d:\d \((\d+:\d+,?)+\)$", result.ToString());
+
+        // Banners: set points and match points before the set and match ends, the match end last.
+        bool userWon = ReferenceEquals(a.Match.matchWinner, a.Match.userTeam);
+        Assert.Equal(userWon ? "MATCH_WON" : "MATCH_LOST", a.Banners[^1]);
+        Assert.Contains(a.Banners, b => b is "SET_WON" or "SET_LOST");
+        int firstSetEnd = a.Banners.FindIndex(b => b is "SET_WON" or "SET_LOST");
+        Assert.Contains("SET_POINT", a.Banners.Take(firstSetEnd));
+        Assert.Contains("MATCH_POINT", a.Banners);
+
+        var control = GameControl.control!;
+        Assert.Equal(userWon ? 1 : 0, control.unlock.starsCount);
+        Assert.Equal(MatchInfo.Status.FINISHED, a.Match.matchInfo.status);
+        Assert.True(File.Exists(Path.Combine(first.FilesDir, "android.bin")) || !userWon);
+
+        using var second = new TempAppData();
+        var b = Play(7, m => m.state == Match.State.END_OF_MATCH, 400_000, points: 25, sets: 2);
+        Assert.Equal(a.Events, b.Events);
+        Assert.Equal(a.Hashes, b.Hashes);
+        Assert.Equal(result.ToString(), b.Match.matchInfo!.result!.ToString());
     }
 }
