@@ -108,10 +108,12 @@ public sealed class TournamentSaveTests : IDisposable
     }
 
     [Fact]
-    public void The_earlier_builds_text_restores_teams_rounds_and_results_and_a_fixture_in_progress_is_played_again()
+    public void The_earlier_builds_tournament_becomes_a_record_that_saves_and_plays_on()
     {
         var keys = new Dictionary<string, string>
         {
+            ["tr.type"] = "1", ["tr.nr_points"] = "15", ["tr.nr_sets"] = "2", ["tr.state"] = "1", ["tr.user_team_id"] = "4",
+            ["tr.current_round"] = "0", ["tr.nr_teams"] = "2", ["tr.nr_rounds"] = "2",
             ["tour.t0.id"] = "4", ["tour.t0.strength"] = "51.25", ["tour.t0.score"] = "3", ["tour.t0.won"] = "1", ["tour.t0.lost"] = "0",
             ["tour.t0.sets_won"] = "2", ["tour.t0.sets_lost"] = "0", ["tour.t0.points_won"] = "30", ["tour.t0.points_lost"] = "12",
             ["tour.t1.id"] = "9", ["tour.t1.strength"] = "48", ["tour.t1.score"] = "0", ["tour.t1.won"] = "0", ["tour.t1.lost"] = "1",
@@ -125,35 +127,24 @@ public sealed class TournamentSaveTests : IDisposable
             ["tr.r0.m1.state"] = "2", ["tr.r0.m1.team1Id"] = "9", ["tr.r0.m1.team2Id"] = "4", ["tr.r0.m1.rexists"] = "true",
             ["tr.r1.nr"] = "2", ["tr.r1.status"] = "1", ["tr.r1.type"] = "3", ["tr.r1.nr_groups"] = "1",
             ["tr.r1.g0.current_match"] = "0", ["tr.r1.g0.nr_matches"] = "1",
-            ["tr.r1.g0.m0.state"] = "1", ["tr.r1.g0.m0.team1Id"] = "3001", ["tr.r1.g0.m0.team2Id"] = "1234",
+            ["tr.r1.g0.m0.state"] = "1", ["tr.r1.g0.m0.team1Id"] = "3001", ["tr.r1.g0.m0.team2Id"] = "4",
         };
-        var teams = new Dictionary<int, TournamentTeam>();
-        for (int i = 0; i < 2; i++)
-        {
-            var team = new TournamentTeam();
-            team.restoreState(keys, "tour.t" + i + ".");
-            teams[team.id] = team;
-        }
-        Assert.Equal((51.25, 30, 12), (teams[4].strength, teams[4].pointWon, teams[4].pointLost));
+        var built = new EarlierTournamentBuilder().Build(Volley.Data.Migration.EarlierTournament.Restore(keys));
+        var t = SaveAndLoad(Assert.IsType<Tournament>(built));
 
-        var first = new TournamentRound();
-        first.RestoreState(keys, "tr.r0.", teams, 2, 15);
-        var played = first.groups[0].matches[0];
-        Assert.Equal((0, 1, 1, 1), (first.type, first.number, first.groups.Length, first.groups[0].currentMatch));
-        Assert.Same(teams[4], played.team1);
+        var four = t.teamsByIds[4];
+        Assert.Equal((51.25, 30, 12, Team.GetTeamsDict(false)[4].name), (four.strength, four.pointWon, four.pointLost, four.name));
+        Assert.Same(four, t.groupTeams[0][0]);
+        var played = t.rounds[0].groups[0].matches[0];
+        Assert.Same(four, played.team1);
         Assert.Equal("2:0 (15:6,15:6)", played.result!.toString());
-        Assert.Equal((4, 9, 2, 15), (played.result.winnerId, played.result.loserId, played.result.nrSets, played.result.nrPoints));
-        var inProgress = first.groups[0].matches[1];
-        Assert.Equal(TournamentMatch.STATE_NOT_PLAYED, inProgress.state);
-        Assert.Null(inProgress.result);
+        var again = t.GetCurrentMatch()!;
+        Assert.Equal((TournamentMatch.STATE_NOT_PLAYED, 9, 4), (again.state, again.team1!.id, again.team2!.id));
+        Assert.Null(again.result);
+        Assert.Same(TournamentTeam.SF1W, t.rounds[1].groups[0].matches[0].team1);
 
-        var final = new TournamentRound();
-        final.RestoreState(keys, "tr.r1.", teams, 2, 15);
-        Assert.Equal(TournamentRound.ROUND_TYPE_FINAL, final.type);
-        Assert.Same(TournamentTeam.SF1W, final.groups[0].matches[0].team1);
-        Assert.Null(final.groups[0].matches[0].team2);
-
-        keys.Remove("tr.r0.m0.team2Id");
-        Assert.Throws<KeyNotFoundException>(() => new TournamentRound().RestoreState(keys, "tr.r0.", teams, 2, 15));
+        t.UserMatchFinished(Results.UserSweep(t, false));
+        Assert.Equal(TournamentMatch.STATE_FINISHED, again.state);
+        Assert.Equal("9|2|1|1|+12|3#4|2|1|1|-12|3#", t.standings);
     }
 }
