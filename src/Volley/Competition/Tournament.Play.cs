@@ -1,4 +1,3 @@
-using Volley.Data;
 using Volley.MatchFlow;
 using Volley.MatchFlow.Scoring;
 using Volley.Platform;
@@ -8,16 +7,14 @@ namespace Volley.Competition;
 /// <summary>The walk through the schedule: simulated matches up to the user's next one, the play-off places, the winner.</summary>
 public sealed partial class Tournament
 {
-    public const string StarManagerObjectName = "StarManager";
-
     /// <summary>
     /// Where the award for a won tournament goes: the match scene's "StarManager" (a tournament only
-    /// ends inside the match scene), or straight onto the balance when the scene has none.
+    /// ends inside the match scene); a star manager of its own where the scene has none.
     /// </summary>
     public static Func<IStarAwards> StarAwards { get; set; } = FindStarAwards;
 
     private static IStarAwards FindStarAwards() =>
-        Engine.Current?.Find(StarManagerObjectName)?.GetComponent<IStarAwards>() ?? BalanceAwards.Instance;
+        Engine.Current?.Find(StarManager.ObjectName)?.GetComponent<IStarAwards>() ?? new StarManager();
 
     /// <summary>Simulates every match before the user's first one.</summary>
     public void start() => autoPlay();
@@ -130,14 +127,5 @@ public sealed partial class Tournament
         if (!IsFinished) return 0;
         if (!semifinals) return GetGroupTeams(0).FirstOrDefault()?.id ?? 0;
         return rounds.Length > 0 ? rounds[^1].groups[0].matches[0].result?.winnerId ?? 0 : 0;
-    }
-
-    /// <summary>Stars onto the balance directly, while the match scene has no star manager of its own.</summary>
-    private sealed class BalanceAwards : IStarAwards
-    {
-        public static readonly BalanceAwards Instance = new();
-
-        public void AwardUser(StarManager.AWARD_TYPE award) =>
-            GameControl.control?.AddStars(award == StarManager.AWARD_TYPE.TOURNAMENT_WON ? 3 : 1);
     }
 }
