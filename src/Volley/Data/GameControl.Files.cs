@@ -16,8 +16,8 @@ public partial class GameControl
     public const string TournamentFile = "/alpha.lib";
     public const string UnlockFile = "/android.bin";
 
-    /// <summary>Reads the tournament's save stream; filled by the tournament model. Without it the tournament file is left alone.</summary>
-    public static Func<NrbfReader, SerializationRecord, ITournament>? TournamentReader { get; set; }
+    /// <summary>Reads the tournament's save stream: the tournament model's reader. Without one the tournament file is left alone.</summary>
+    public static Func<NrbfReader, SerializationRecord, ITournament>? TournamentReader { get; set; } = Competition.Tournament.ReadNrbf;
 
     public static string SaveFilePath(string name) => Path.Combine(GetApplicationPath2(), name.TrimStart('/'));
 

@@ -53,6 +53,7 @@ public static class GameScene
         ChallengeScene.AddTo(scene, match);
         InputScene.AddTo(scene, match);
         Presentation.LookScene.AddTo(scene, match);
+        Competition.CompetitionScene.AddTo(scene, match);
 
         var step = scene.Create(RallyStep.ObjectName).AddComponent<RallyStep>();
         step.MatchStep = match.PhysicsStep;

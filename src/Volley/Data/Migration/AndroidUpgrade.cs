@@ -25,8 +25,8 @@ public sealed partial class AndroidUpgrade : Component
     private const string ReinstallAdvice = "Please uninstall current app and clean install new version!";
     private const string DeleteError = "ERROR deleting old data. " + ReinstallAdvice;
 
-    /// <summary>Turns the earlier build's tournament into the tournament model's record; filled by the tournament model.</summary>
-    public static IEarlierTournamentBuilder? TournamentBuilder { get; set; }
+    /// <summary>Turns the earlier build's tournament into the tournament model's record: the tournament model's builder.</summary>
+    public static IEarlierTournamentBuilder? TournamentBuilder { get; set; } = new Competition.EarlierTournamentBuilder();
 
     public TextLabel textField = new();
     public AndroidUpgradeNext next = new();

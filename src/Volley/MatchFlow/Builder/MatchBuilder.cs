@@ -1,4 +1,5 @@
 using System.Numerics;
+using Volley.Competition;
 using Volley.Data;
 using Volley.Platform;
 using Volley.Rally;
@@ -58,6 +59,8 @@ public partial class MatchBuilder : Component
         hintManager ??= Engine.Find(HintManager.ObjectName)?.GetComponent<HintManager>();
         RandomGenerator.Init(match);
 
+        var stats = Engine.Find(StatManager.ObjectName)?.GetComponent<StatManager>();
+        if (stats is not null) NewMatchId ??= stats.getNewMatchId;
         int matchId = NewMatchId?.Invoke() ?? (int)RandomGenerator.GetRangeNoSeed(1, 2_000_000_000);
         var control = GameControl.control ?? throw new InvalidOperationException("No global game state.");
         MatchInfo info;
@@ -91,6 +94,7 @@ public partial class MatchBuilder : Component
         opponent.opponent = user;
         match.userTeam = user;
         match.opponentTeam = opponent;
+        if (stats is not null) stats.userTeamId = user.id;
 
         if (!control.startNewMatch)
         {
