@@ -42,7 +42,7 @@ public sealed class TempAppData : IDisposable
         Team.TeamSource = static () => DbHelper.getInstance().GetTeamsFromDB();
         DbHelper.Upgrader = null;
         DbHelper.LocalNow = static () => DateTime.Now;
-        GameControl.TournamentReader = null;
+        GameControl.TournamentReader = Volley.Competition.Tournament.ReadNrbf;
     }
 
     /// <summary>A global game state as the first scene would make it.</summary>

@@ -21,7 +21,7 @@ public sealed class AndroidUpgradeTests : IDisposable
 
     public void Dispose()
     {
-        AndroidUpgrade.TournamentBuilder = null;
+        AndroidUpgrade.TournamentBuilder = new Volley.Competition.EarlierTournamentBuilder();
         _data.Dispose();
     }
 
