@@ -10,13 +10,14 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         """
-        usage: Volley.Desktop [--scene NAME] [--frames N] [--screenshot PATH] [--seed N] [--fixed-dt] [--size WxH]
+        usage: Volley.Desktop [--scene NAME] [--frames N] [--screenshot PATH] [--seed N] [--fixed-dt] [--size WxH] [--frame-times PATH]
           --scene NAME       open the registered scene NAME
           --frames N         run N frames, then exit with code 0
           --screenshot PATH  save the last frame as a PNG when the run ends
           --seed N           seed for developer scenes
           --fixed-dt         advance exactly 1/60 s per frame, as fast as the machine draws
           --size WxH         open the window at W x H pixels (default 540x960)
+          --frame-times PATH write each frame's update and draw time in milliseconds when the run ends
           --help             show this text
         """;
 
@@ -28,6 +29,8 @@ public sealed record LaunchOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool Help { get; init; }
+    /// <summary>Where to write each frame's work time (update and draw, milliseconds, one a line) when the run ends.</summary>
+    public string? FrameTimes { get; init; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -43,6 +46,7 @@ public sealed record LaunchOptions
                 "--screenshot" => options with { Screenshot = NonEmpty(flag, Value()) },
                 "--seed" => options with { Seed = Int(flag, Value(), min: int.MinValue) },
                 "--fixed-dt" => options with { FixedDt = true },
+                "--frame-times" => options with { FrameTimes = NonEmpty(flag, Value()) },
                 "--size" => Size(options, Value()),
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new UsageException($"unknown flag \"{flag}\""),

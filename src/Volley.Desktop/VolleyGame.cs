@@ -34,6 +34,8 @@ public sealed class VolleyGame : Game
     private MatchUi? _ui;
     private bool _escapeWasDown;
     private int _framesRun;
+    private long _frameStart;
+    private readonly List<double> _frameTimes = new();
     private bool _ending;
 
     public VolleyGame(Engine engine, LaunchOptions options, string scene)
@@ -119,6 +121,7 @@ public sealed class VolleyGame : Game
     protected override void Update(GameTime gameTime)
     {
         if (_ending) return;
+        _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         ReadInput();
         float seconds = _options.FixedDt ? FrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
         _engine.Frame(seconds);
@@ -161,9 +164,24 @@ public sealed class VolleyGame : Game
             : SceneRenderer.Hall;
         _renderer!.Draw(_engine);
         base.Draw(gameTime);
+        if (_options.FrameTimes is not null && _frameStart != 0)
+            _frameTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
         if (!_ending) return;
+        if (_options.FrameTimes is { } times) WriteFrameTimes(times);
         if (_options.Screenshot is { } path) SaveScreenshot(path);
         Exit();
+    }
+
+    private void WriteFrameTimes(string path)
+    {
+        try
+        {
+            File.WriteAllLines(path, _frameTimes.Select(t => t.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug("Frame times not written: " + e.Message);
+        }
     }
 
     private void SaveScreenshot(string path)
