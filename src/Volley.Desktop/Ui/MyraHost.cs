@@ -16,13 +16,14 @@ namespace Volley.Desktop.Ui;
 public sealed class MyraHost
 {
     private readonly Engine _engine;
-    private readonly Myra.Graphics2D.UI.Desktop _desktop = new();
+    private readonly Myra.Graphics2D.UI.Desktop _desktop;
     private readonly List<IPage> _pages = new();
     private long _signature = long.MinValue;
 
     public MyraHost(Game game, Engine engine, FontSystem fonts)
     {
         MyraEnvironment.Game = game;
+        _desktop = new Myra.Graphics2D.UI.Desktop();
         _engine = engine;
         Style = new UiStyle(game.GraphicsDevice, fonts);
     }

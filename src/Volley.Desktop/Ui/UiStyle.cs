@@ -27,12 +27,11 @@ public sealed class UiStyle
     public static readonly Color Gold = new(255, 206, 64);
     public static readonly Color Shade = new(0, 0, 0, 170);
 
-    private const int CornerTexture = 48;
     private const int Corner = 16;
 
     private readonly GraphicsDevice _device;
     private readonly FontSystem _fonts;
-    private readonly Dictionary<Color, IBrush> _rounded = new();
+    private readonly Dictionary<(Color, int), IBrush> _rounded = new();
 
     public UiStyle(GraphicsDevice device, FontSystem fonts)
     {
@@ -43,28 +42,28 @@ public sealed class UiStyle
     public SpriteFontBase Font(int size) => _fonts.GetFont(size);
 
     /// <summary>A rounded rectangle of one colour that stretches to any size.</summary>
-    public IBrush Rounded(Color colour)
+    public IBrush Rounded(Color colour, int corner = Corner)
     {
-        if (_rounded.TryGetValue(colour, out var brush)) return brush;
-        var texture = new Texture2D(_device, CornerTexture, CornerTexture);
-        var pixels = new Color[CornerTexture * CornerTexture];
-        for (int y = 0; y < CornerTexture; y++)
-            for (int x = 0; x < CornerTexture; x++)
-                pixels[y * CornerTexture + x] = colour * Coverage(x, y);
+        if (_rounded.TryGetValue((colour, corner), out var brush)) return brush;
+        int size = corner * 3;
+        var texture = new Texture2D(_device, size, size);
+        var pixels = new Color[size * size];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                pixels[y * size + x] = colour * Coverage(x, y, corner, size);
         texture.SetData(pixels);
-        brush = new NinePatchRegion(texture, new Rectangle(0, 0, CornerTexture, CornerTexture),
-            new Thickness(Corner));
-        _rounded[colour] = brush;
+        brush = new NinePatchRegion(texture, new Rectangle(0, 0, size, size), new Thickness(corner));
+        _rounded[(colour, corner)] = brush;
         return brush;
     }
 
     /// <summary>How much of pixel (x, y) lies inside the rounded square, for smooth corners.</summary>
-    private static float Coverage(int x, int y)
+    private static float Coverage(int x, int y, int corner, int size)
     {
-        float cx = Math.Clamp(x + 0.5f, Corner, CornerTexture - Corner);
-        float cy = Math.Clamp(y + 0.5f, Corner, CornerTexture - Corner);
+        float cx = Math.Clamp(x + 0.5f, corner, size - corner);
+        float cy = Math.Clamp(y + 0.5f, corner, size - corner);
         float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
-        return Math.Clamp(Corner - d + 0.5f, 0f, 1f);
+        return Math.Clamp(corner - d + 0.5f, 0f, 1f);
     }
 
     public Label Label(string text, int size = 22, Color? colour = null, bool wrap = false) => new()
@@ -80,7 +79,7 @@ public sealed class UiStyle
     public Label Title(string text) => Label(text, 34, Text);
 
     /// <summary>A big rounded button; a disabled one is greyed and ignores clicks.</summary>
-    public Button Button(string text, Action onClick, bool primary = true, bool enabled = true, int width = 360, int height = 64)
+    public Button Button(string text, Action onClick, bool primary = true, bool enabled = true, int width = 360, int height = 64, int fontSize = 0)
     {
         var colour = primary ? Accent : Secondary;
         var button = new Button
@@ -96,7 +95,7 @@ public sealed class UiStyle
             Content = new Label
             {
                 Text = text,
-                Font = Font(height >= 60 ? 26 : 20),
+                Font = Font(fontSize > 0 ? fontSize : height >= 60 ? 26 : 20),
                 TextColor = enabled ? Text : TextDim,
                 HorizontalAlignment = HorizontalAlignment.Center,
                 VerticalAlignment = VerticalAlignment.Center,
