@@ -15,6 +15,7 @@ public sealed class LoadingAsync : Page
     public void LoadSceneAsync(string sceneName)
     {
         if (!SceneNames.Available(Engine, sceneName)) return;
+        Log.Debug($"Loading scene \"{sceneName}\"");
         objectToHide?.SetActive(false);
         SceneObject.SetActive(true);
         ShowProgress(0);
