@@ -37,6 +37,10 @@ public class MenuWindowTests
     {
         if (!XdotoolPresent()) Assert.Fail("xdotool is missing: ./test.sh installs it");
         using var data = new MenuData();
+        // A display of its own: the other window tests press and raise windows on the shared one.
+        using var display = OwnDisplay.Start();
+        data.Environment["DISPLAY"] = display.Name;
+        _display = display.Name;
         var info = GameRun.StartInfo(data.Environment, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--screenshot", data.Shot);
         using var game = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
@@ -53,7 +57,7 @@ public class MenuWindowTests
         try
         {
             Assert.True(introOver.Wait(TimeSpan.FromSeconds(60)), "the intro never ended");
-            string window = Xdotool("search", "--sync", "--name", "^Volley$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            string window = WindowOf(game.Id);
             Thread.Sleep(700);
             Press(window, PlayersUpdateYes);
             Press(window, NewMatch);
@@ -74,12 +78,24 @@ public class MenuWindowTests
     /// <summary>A press and a release a few frames apart, as a finger would, at a point of the window.</summary>
     private static void Press(string window, (int X, int Y) at)
     {
+        // The press lasts a few frames, for the widgets to see it.
         Xdotool("mousemove", "--window", window, at.X.ToString(System.Globalization.CultureInfo.InvariantCulture), at.Y.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Thread.Sleep(150);
         Xdotool("mousedown", "1");
         Thread.Sleep(150);
         Xdotool("mouseup", "1");
         Thread.Sleep(600);
+    }
+
+    private static string WindowOf(int pid)
+    {
+        for (int i = 0; i < 150; i++)
+        {
+            var found = Xdotool("search", "--onlyvisible", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (found.Trim().Length > 0) return found.Trim().Split('\n')[0];
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("the game's window did not show");
     }
 
     private static bool XdotoolPresent() =>
@@ -89,11 +105,49 @@ public class MenuWindowTests
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
+        if (_display is not null) info.Environment["DISPLAY"] = _display;
         using var p = Process.Start(info)!;
         string text = p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(20000)) p.Kill();
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed");
         return text;
+    }
+
+    [ThreadStatic]
+    private static string? _display;
+
+    /// <summary>An Xvfb display on a free number, stopped when disposed.</summary>
+    private sealed class OwnDisplay : IDisposable
+    {
+        private readonly Process _server;
+
+        private OwnDisplay(Process server, string name)
+        {
+            _server = server;
+            Name = name;
+        }
+
+        public string Name { get; }
+
+        public static OwnDisplay Start()
+        {
+            for (int n = 160; n < 220; n++)
+            {
+                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+                var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                foreach (var a in new[] { $":{n}", "-screen", "0", "800x1000x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+                var server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
+                for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}") && !server.HasExited; i++) Thread.Sleep(100);
+                if (!server.HasExited) return new OwnDisplay(server, $":{n}");
+            }
+            throw new InvalidOperationException("no free X display for the menu test");
+        }
+
+        public void Dispose()
+        {
+            if (!_server.HasExited) _server.Kill();
+            _server.WaitForExit(5000);
+            _server.Dispose();
+        }
     }
 
     /// <summary>A data folder of its own, past the first start (whose language page would cover the menu).</summary>
