@@ -32,6 +32,7 @@ public sealed class VolleyGame : Game
     private SdlPointerEdges? _mouseEdges;
     private readonly List<PointerEvent> _edges = new();
     private MatchUi? _ui;
+    private MyraHost? _pages;
     private bool _escapeWasDown;
     private int _framesRun;
     private long _frameStart;
@@ -82,6 +83,11 @@ public sealed class VolleyGame : Game
         _ui = new MatchUi(GraphicsDevice, fonts);
         var ui = _ui;
         _renderer.ScreenUi += () => ui.Draw(_engine);
+        if (fonts is not null)
+        {
+            var pages = _pages = new MyraHost(this, _engine, fonts);
+            _renderer.ScreenUi += pages.Draw;
+        }
         MonoGameAudio.Install();
         Volley.Data.GameData.Install();
         FitToWindow();
@@ -142,7 +148,7 @@ public sealed class VolleyGame : Game
         bool leftDown = mouse.LeftButton == ButtonState.Pressed;
         var at = new NVector2(mouse.X, mouse.Y);
         // While the pause panel's widgets hold the pointer, clicks do not reach the court.
-        bool overWidgets = _ui?.TakesPointer ?? false;
+        bool overWidgets = (_ui?.TakesPointer ?? false) || (_pages?.HasPages ?? false);
         if (_mouseEdges is { } edges)
         {
             _edges.Clear();

@@ -10,6 +10,7 @@ public static class SceneRegistry
     public static void RegisterAll(SceneManager scenes)
     {
         GameScene.Register(scenes);
+        Menus.MenuScenes.Register(scenes);
         DevSceneRegistry.RegisterAll(scenes);
         Data.Migration.AndroidUpgradeScene.Register(scenes);
     }

@@ -15,8 +15,8 @@ public static class GameScenes
     /// <summary>Where the court-only scene leaves its ball lying, on side UP.</summary>
     public static readonly System.Numerics.Vector3 RestingBall = new(2f, 14f, 0f);
 
-    /// <summary>Until the start scene exists, the game opens a single match with the stored settings.</summary>
-    public const string Default = Volley.MatchFlow.GameScene.SceneName;
+    /// <summary>The game opens on its intro, which goes on to the menu.</summary>
+    public const string Default = Volley.Menus.SceneNames.Start;
 
     /// <summary>The game's scenes, the developer scenes and the bare court the window tests look at.</summary>
     public static void RegisterAll(SceneManager scenes)

@@ -18,6 +18,21 @@ internal sealed record GameRun(int ExitCode, string Output, string Errors)
     /// <summary>Runs the game; <paramref name="whileRunning"/> gets its process id and acts on the window before it exits.</summary>
     public static GameRun Start(IReadOnlyDictionary<string, string> environment, Action<int>? whileRunning, params string[] args)
     {
+        using var process = Process.Start(StartInfo(environment, args)) ?? throw new InvalidOperationException("the game did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke(process.Id);
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game ran longer than {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
+        }
+        return new GameRun(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>How to start the game with these flags, for a test that reads its output while it runs.</summary>
+    public static ProcessStartInfo StartInfo(IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
         var info = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -29,17 +44,7 @@ internal sealed record GameRun(int ExitCode, string Output, string Errors)
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("ALSOFT_DRIVERS")))
             info.Environment["ALSOFT_DRIVERS"] = "null";
         foreach (var (name, value) in environment) info.Environment[name] = value;
-
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        whileRunning?.Invoke(process.Id);
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game ran longer than {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
-        }
-        return new GameRun(process.ExitCode, output.Result, errors.Result);
+        return info;
     }
 
     public void AssertCleanExit()

@@ -19,6 +19,15 @@ internal sealed class Shot
     public int Height => _image.Height;
     public CourtProjection Projection { get; }
 
+    /// <summary>The pixel at a screen point (origin top left).</summary>
+    public (int R, int G, int B) Pixel(int px, int py)
+    {
+        Assert.InRange(px, 0, Width - 1);
+        Assert.InRange(py, 0, Height - 1);
+        int i = (py * Width + px) * 3;
+        return (_image.Data[i], _image.Data[i + 1], _image.Data[i + 2]);
+    }
+
     /// <summary>The pixel a court point projects into.</summary>
     public (int R, int G, int B) At(float x, float y)
     {

@@ -1,0 +1,88 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Myra;
+using Myra.Graphics2D.UI;
+using Volley.Menus;
+using Volley.Platform;
+
+namespace Volley.Desktop.Ui;
+
+/// <summary>
+/// Draws the pages of the active scene with Myra over the world. It finds every live
+/// <see cref="IPage"/> component whose object is active, in creation order (so dialogs made
+/// after a page cover it), and builds each one's view again whenever a page's revision, the
+/// shown objects, the scene or the language changed.
+/// </summary>
+public sealed class MyraHost
+{
+    private readonly Engine _engine;
+    private readonly Myra.Graphics2D.UI.Desktop _desktop;
+    private readonly List<IPage> _pages = new();
+    private long _signature = long.MinValue;
+
+    public MyraHost(Game game, Engine engine, FontSystem fonts)
+    {
+        MyraEnvironment.Game = game;
+        _desktop = new Myra.Graphics2D.UI.Desktop();
+        _engine = engine;
+        Style = new UiStyle(game.GraphicsDevice, fonts);
+    }
+
+    public UiStyle Style { get; }
+
+    /// <summary>Whether any page is drawn now (the world's pointer input is the UI's then).</summary>
+    public bool HasPages => _pages.Count > 0;
+
+    public void Draw()
+    {
+        Refresh();
+        if (_desktop.Root is not null) _desktop.Render();
+    }
+
+    private void Refresh()
+    {
+        long signature = Signature();
+        if (signature == _signature) return;
+        _signature = signature;
+        if (_pages.Count == 0)
+        {
+            _desktop.Root = null;
+            return;
+        }
+        var root = new Panel();
+        foreach (var page in _pages)
+        {
+            var view = PageViews.Build(page, Style);
+            if (view is null)
+            {
+                Log.Debug($"UI: no view for the page {page.GetType().Name}");
+                continue;
+            }
+            root.Widgets.Add(view);
+        }
+        _desktop.Root = root;
+    }
+
+    /// <summary>Collects the shown pages and folds everything a view depends on into one number.</summary>
+    private long Signature()
+    {
+        _pages.Clear();
+        var hash = new HashCode();
+        hash.Add(_engine.Scenes.Active);
+        hash.Add(Localisation.Instance?.Language);
+        foreach (var obj in _engine.Objects)
+        {
+            hash.Add(obj.ActiveInHierarchy);
+            if (!obj.ActiveInHierarchy) continue;
+            foreach (var component in obj.Components)
+            {
+                if (component is not IPage page || !component.IsActiveAndEnabled) continue;
+                _pages.Add(page);
+                hash.Add(page);
+                hash.Add(page.Revision);
+            }
+        }
+        hash.Add(_pages.Count);
+        return hash.ToHashCode();
+    }
+}

@@ -1,0 +1,145 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
+using Myra.Graphics2D.TextureAtlases;
+using Myra.Graphics2D.UI;
+
+namespace Volley.Desktop.Ui;
+
+/// <summary>
+/// The menus' look: one palette, rounded panels and buttons, text sizes from one font. Views
+/// ask it for widgets so every page looks alike.
+/// </summary>
+public sealed class UiStyle
+{
+    public static readonly Color Backdrop = new(12, 22, 48);
+    public static readonly Color CardColour = new(26, 44, 86);
+    public static readonly Color CardLight = new(40, 64, 120);
+    public static readonly Color Accent = new(255, 140, 26);
+    public static readonly Color AccentPressed = new(214, 104, 0);
+    public static readonly Color Secondary = new(52, 112, 214);
+    public static readonly Color SecondaryPressed = new(34, 84, 170);
+    public static readonly Color Disabled = new(70, 80, 104);
+    public static readonly Color Text = new(244, 246, 252);
+    public static readonly Color TextDim = new(164, 180, 214);
+    public static readonly Color Gold = new(255, 206, 64);
+    public static readonly Color Shade = new(0, 0, 0, 170);
+
+    private const int Corner = 16;
+
+    private readonly GraphicsDevice _device;
+    private readonly FontSystem _fonts;
+    private readonly Dictionary<(Color, int), IBrush> _rounded = new();
+
+    public UiStyle(GraphicsDevice device, FontSystem fonts)
+    {
+        _device = device;
+        _fonts = fonts;
+    }
+
+    public SpriteFontBase Font(int size) => _fonts.GetFont(size);
+
+    /// <summary>A rounded rectangle of one colour that stretches to any size.</summary>
+    public IBrush Rounded(Color colour, int corner = Corner)
+    {
+        if (_rounded.TryGetValue((colour, corner), out var brush)) return brush;
+        int size = corner * 3;
+        var texture = new Texture2D(_device, size, size);
+        var pixels = new Color[size * size];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                pixels[y * size + x] = colour * Coverage(x, y, corner, size);
+        texture.SetData(pixels);
+        brush = new NinePatchRegion(texture, new Rectangle(0, 0, size, size), new Thickness(corner));
+        _rounded[(colour, corner)] = brush;
+        return brush;
+    }
+
+    /// <summary>How much of pixel (x, y) lies inside the rounded square, for smooth corners.</summary>
+    private static float Coverage(int x, int y, int corner, int size)
+    {
+        float cx = Math.Clamp(x + 0.5f, corner, size - corner);
+        float cy = Math.Clamp(y + 0.5f, corner, size - corner);
+        float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
+        return Math.Clamp(corner - d + 0.5f, 0f, 1f);
+    }
+
+    public Label Label(string text, int size = 22, Color? colour = null, bool wrap = false) => new()
+    {
+        Text = text,
+        Font = Font(size),
+        TextColor = colour ?? Text,
+        Wrap = wrap,
+        HorizontalAlignment = HorizontalAlignment.Center,
+        TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center,
+    };
+
+    public Label Title(string text) => Label(text, 34, Text);
+
+    /// <summary>A big rounded button; a disabled one is greyed and ignores clicks.</summary>
+    public Button Button(string text, Action onClick, bool primary = true, bool enabled = true, int width = 360, int height = 64, int fontSize = 0)
+    {
+        var colour = primary ? Accent : Secondary;
+        var button = new Button
+        {
+            Width = width,
+            Height = height,
+            HorizontalAlignment = HorizontalAlignment.Center,
+            Background = Rounded(colour),
+            OverBackground = Rounded(Color.Lerp(colour, Color.White, 0.15f)),
+            PressedBackground = Rounded(primary ? AccentPressed : SecondaryPressed),
+            DisabledBackground = Rounded(Disabled),
+            Enabled = enabled,
+            Content = new Label
+            {
+                Text = text,
+                Font = Font(fontSize > 0 ? fontSize : height >= 60 ? 26 : 20),
+                TextColor = enabled ? Text : TextDim,
+                HorizontalAlignment = HorizontalAlignment.Center,
+                VerticalAlignment = VerticalAlignment.Center,
+            },
+        };
+        button.Click += (_, _) =>
+        {
+            if (button.Enabled) onClick();
+        };
+        return button;
+    }
+
+    /// <summary>A rounded card holding a column of widgets.</summary>
+    public Panel Card(Widget content, int width = 460)
+    {
+        var card = new Panel
+        {
+            Width = width,
+            HorizontalAlignment = HorizontalAlignment.Center,
+            VerticalAlignment = VerticalAlignment.Center,
+            Background = Rounded(CardColour),
+            Padding = new Thickness(24),
+        };
+        card.Widgets.Add(content);
+        return card;
+    }
+
+    public VerticalStackPanel Column(int spacing = 16, params Widget[] widgets)
+    {
+        var column = new VerticalStackPanel
+        {
+            Spacing = spacing,
+            HorizontalAlignment = HorizontalAlignment.Center,
+            VerticalAlignment = VerticalAlignment.Center,
+        };
+        foreach (var w in widgets) column.Widgets.Add(w);
+        return column;
+    }
+
+    /// <summary>The whole window in the backdrop colour, the page's content centred on it.</summary>
+    public Panel Screen(Widget content, bool opaque = true)
+    {
+        var screen = new Panel { Background = new SolidBrush(opaque ? Backdrop : Shade) };
+        screen.Widgets.Add(content);
+        return screen;
+    }
+}

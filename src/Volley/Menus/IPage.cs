@@ -1,0 +1,31 @@
+using Volley.Platform;
+
+namespace Volley.Menus;
+
+/// <summary>
+/// A page the player sees: its state (texts, lists, toggles, which panel is open) and one
+/// method per button. The desktop draws it while its object is active in the scene and
+/// rebuilds the drawing whenever <see cref="Revision"/> moves; the page itself never draws.
+/// </summary>
+public interface IPage
+{
+    /// <summary>Moves whenever anything the page shows has changed.</summary>
+    int Revision { get; }
+}
+
+/// <summary>A page as a scene component; commands call <see cref="Changed"/> after they change what shows.</summary>
+public abstract class Page : Component, IPage
+{
+    public int Revision { get; private set; }
+
+    /// <summary>Tells the view to draw the page again.</summary>
+    public void Changed() => Revision++;
+
+    /// <summary>Shows or hides a panel of the page and redraws.</summary>
+    protected void SetShown(SceneObject? panel, bool shown)
+    {
+        if (panel is null) return;
+        panel.SetActive(shown);
+        Changed();
+    }
+}
