@@ -44,29 +44,14 @@ public sealed class BallDemo : Component
         RandomGenerator.InitWithSeed(DevSceneOptions.Seed, null);
         NotificationCenter.Instance();
 
-        var court = scene.Create("Court");
-        court.LocalPosition = new Vector3(4.5f, 9f, 0f);
-        court.AddComponent(new SpriteRenderer { SpriteKey = "court", SortingLayer = "Court" });
-
-        var net = scene.Create("Net");
-        net.LocalPosition = new Vector3(4.5f, 9f, 0f);
-        net.AddComponent(new SpriteRenderer { SpriteKey = "net", SortingLayer = "Net" });
-
-        scene.Create(Sound.ObjectName).AddComponent<Sound>();
+        CourtStage.CreateCourtAndNet(scene);
+        CourtStage.CreateSound(scene);
 
         var markObject = scene.Create("FloorHit");
         markObject.AddComponent(new SpriteRenderer { SpriteKey = "landing_mark", SortingLayer = "Floor" });
         var mark = markObject.AddComponent<DemoLandingMark>();
 
-        var ballObject = scene.Create(Ball.ObjectName);
-        ballObject.AddComponent(new SpriteRenderer { SpriteKey = Ball.SpriteClassic, SortingLayer = Ball.LayerLow });
-        ballObject.AddComponent<Animator>();
-        var ball = ballObject.AddComponent<Ball>();
-        ball.floorHit = mark;
-
-        var shadow = scene.Create("BallShadow");
-        shadow.AddComponent(new SpriteRenderer { SpriteKey = "shadow", SortingLayer = "Floor" });
-        shadow.AddComponent(new FollowOnFloor { Target = ballObject });
+        var ball = CourtStage.CreateBall(scene, mark);
 
         var step = scene.Create(RallyStep.ObjectName).AddComponent<RallyStep>();
         step.Ball = ball;
@@ -96,19 +81,4 @@ public sealed class BallDemo : Component
     }
 
     private static bool InView(Vector3 p) => p.X > -3f && p.X < 12f && p.Y > -4f && p.Y < 22f;
-
-    /// <summary>Keeps an object on the floor under another (the ball's shadow).</summary>
-    public sealed class FollowOnFloor : Component
-    {
-        public SceneObject? Target { get; set; }
-
-        public override void Update()
-        {
-            if (Target is null) return;
-            var p = Target.Position;
-            SceneObject.Position = new Vector3(p.X, p.Y, 0f);
-            var s = 0.22f * MathF.Max(0.4f, 1f - p.Z / 10f);
-            SceneObject.LocalScale = new Vector3(s, s, 1f);
-        }
-    }
 }

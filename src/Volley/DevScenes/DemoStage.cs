@@ -11,19 +11,9 @@ internal static class DemoStage
     /// <summary>Court, net, the match sounds and a ball with its sprite.</summary>
     public static Ball Build(Scene scene)
     {
-        var middle = new Vector3(Constants.courtInnerWidth / 2f, Constants.courtHalf, 0f);
-        var court = scene.Create("Court");
-        court.LocalPosition = middle;
-        court.AddComponent(new SpriteRenderer { SpriteKey = "court", SortingLayer = "Court" });
-        var net = scene.Create("Net");
-        net.LocalPosition = middle;
-        net.AddComponent(new SpriteRenderer { SpriteKey = "net", SortingLayer = "Net" });
-        scene.Create(Sound.ObjectName).AddComponent<Sound>();
-
-        var ballObject = scene.Create(Ball.ObjectName);
-        ballObject.AddComponent(new SpriteRenderer { SpriteKey = Ball.SpriteClassic, SortingLayer = Ball.LayerLow });
-        ballObject.AddComponent<Animator>();
-        return ballObject.AddComponent<Ball>();
+        CourtStage.CreateCourtAndNet(scene);
+        CourtStage.CreateSound(scene);
+        return CourtStage.CreateBall(scene, null);
     }
 
     /// <summary>The player's layered sprites in his team's shirt (the libero's own), his shadow, and a name label above him.</summary>

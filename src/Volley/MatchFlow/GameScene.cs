@@ -21,29 +21,14 @@ public static class GameScene
         if (GameControl.control is not { IsAlive: true }) scene.Create("GameControl").AddComponent<GameControl>();
         NotificationCenter.Instance();
 
-        var court = scene.Create("Court");
-        court.LocalPosition = new Vector3(4.5f, 9f, 0f);
-        court.AddComponent(new SpriteRenderer { SpriteKey = "court", SortingLayer = "Court" });
-        var netObject = scene.Create("Net");
-        netObject.LocalPosition = new Vector3(4.5f, 9f, 0f);
-        netObject.AddComponent(new SpriteRenderer { SpriteKey = "net", SortingLayer = "Net" });
-
-        scene.Create(Sound.ObjectName).AddComponent<Sound>();
+        var netObject = CourtStage.CreateCourtAndNet(scene);
+        CourtStage.CreateSound(scene);
         scene.Create(HintManager.ObjectName).AddComponent<HintManager>();
 
         var markObject = scene.Create(FloorHit.ObjectName);
         markObject.AddComponent(new SpriteRenderer { SpriteKey = FloorHit.SpriteDefault, SortingLayer = "Floor" });
         markObject.AddComponent<Animator>();
-        var mark = markObject.AddComponent<FloorHit>();
-
-        var ballObject = scene.Create(Ball.ObjectName);
-        ballObject.AddComponent(new SpriteRenderer { SpriteKey = Ball.SpriteClassic, SortingLayer = Ball.LayerLow });
-        ballObject.AddComponent<Animator>();
-        var ball = ballObject.AddComponent<Ball>();
-        ball.floorHit = mark;
-        var shadow = scene.Create("BallShadow");
-        shadow.AddComponent(new SpriteRenderer { SpriteKey = "shadow", SortingLayer = "Floor", Tint = new Rgba(255, 255, 255, 160) });
-        shadow.AddComponent<BallShadow>().Target = ballObject;
+        var ball = CourtStage.CreateBall(scene, markObject.AddComponent<FloorHit>());
 
         var net = netObject.AddComponent<NetHit>();
 
@@ -88,20 +73,5 @@ public static class GameScene
             setsUp = Label("SetsUp", -1.4f, 14.8f, 18),
             pointsUp = Label("PointsUp", -1.4f, 13.4f, 28),
         };
-    }
-
-    /// <summary>The ball's shadow on the floor, smaller and fainter as the ball rises.</summary>
-    public sealed class BallShadow : Component
-    {
-        public SceneObject? Target { get; set; }
-
-        public override void Update()
-        {
-            if (Target is null) return;
-            var p = Target.Position;
-            SceneObject.Position = new Vector3(p.X, p.Y, 0f);
-            float s = 0.3f * MathF.Max(0.4f, 1f - p.Z / 10f);
-            SceneObject.LocalScale = new Vector3(s, s, 1f);
-        }
     }
 }
