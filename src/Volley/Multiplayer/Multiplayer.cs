@@ -109,10 +109,11 @@ public sealed class Multiplayer : INrbfWritable
     /// <summary>An absent or short printable text; names are shown on the court and nothing else.</summary>
     internal static bool IsText(string? s) => s is null || (s.Length <= MultiplayerTeam.MaxTextLength && !s.Any(char.IsControl));
 
-    /// <summary>"left;back" in metres, as the serve reads it.</summary>
+    /// <summary>"left;back" in metres, as the serve reads it; empty for a player who never serves (the libero).</summary>
     private static bool IsServePosition(string? s)
     {
-        if (s is null || s.Length > 16) return false;
+        if (string.IsNullOrEmpty(s)) return true;
+        if (s.Length > 16) return false;
         var parts = s.Split(';');
         return parts.Length == 2 && parts.All(static part =>
             float.TryParse(part, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v is >= -10f and <= 20f);

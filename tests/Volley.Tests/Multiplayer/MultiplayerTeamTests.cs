@@ -76,7 +76,7 @@ public class MultiplayerTeamTests
         { "a negative height", t => t.players[2].height = -1 },
         { "an infinite agility", t => t.players[2].agility = float.PositiveInfinity },
         { "a serve position that is a path", t => t.players[1].servePosition = "../../x" },
-        { "no serve position", t => t.players[1].servePosition = null },
+        { "a serve position of one number", t => t.players[1].servePosition = "4.5" },
     };
 
     [Theory]
