@@ -34,6 +34,8 @@ public sealed partial class MessagesHandler
         SendZone(MSG_TYPE.ATTACK, attackZone, userAttackFrame);
     }
 
+    void MatchFlow.IMatchLink.SendAttackTouch(Attack.AttackType attackType) => SendAttackTouch((int)attackType);
+
     public void SendDestinationTouch(CourtPoint destination)
     {
         userDestFrame = TouchFrame;

@@ -91,15 +91,4 @@ public interface IMatchLink
     void SendDestinationTouch(CourtPoint destination);
     void SendPlayerReady();
     void SendEndOfPoen();
-
-    /// <summary>The user's serve: both machines post it at one moment shortly ahead.</summary>
-    void SendServeTouch(CourtPoint cpServe);
-    /// <summary>The user's block zone, attack option and attack destination: both machines apply each some steps ahead.</summary>
-    void SendBlockTouch(int zone);
-    void SendAttackTouch(int attackZone);
-    void SendDestinationTouch(CourtPoint destination);
-    /// <summary>The steps at which the user's pending touches apply; the largest int while none pends, and a new one is taken only then.</summary>
-    int userBlockFrame { get; }
-    int userAttackFrame { get; }
-    int userDestFrame { get; }
 }
