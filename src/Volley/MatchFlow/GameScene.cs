@@ -39,6 +39,7 @@ public static class GameScene
         InputScene.AddTo(scene, match);
         Presentation.LookScene.AddTo(scene, match);
         Competition.CompetitionScene.AddTo(scene, match);
+        Volley.Multiplayer.MessagesHandler.AddTo(matchObject, match);
 
         var step = scene.Create(RallyStep.ObjectName).AddComponent<RallyStep>();
         step.MatchStep = match.PhysicsStep;

@@ -9,6 +9,7 @@ public sealed class NrbfMembers
     internal enum Kind : byte
     {
         Boolean,
+        Byte,
         Int32,
         Int64,
         Single,
@@ -17,6 +18,7 @@ public sealed class NrbfMembers
         Enum,
         Object,
         ObjectList,
+        SingleArray,
     }
 
     internal struct Member
@@ -35,6 +37,8 @@ public sealed class NrbfMembers
 
     public void Boolean(string name, bool value) => Items.Add(new Member { Name = name, Kind = Kind.Boolean, Integer = value ? 1 : 0 });
 
+    public void Byte(string name, byte value) => Items.Add(new Member { Name = name, Kind = Kind.Byte, Integer = value });
+
     public void Int32(string name, int value) => Items.Add(new Member { Name = name, Kind = Kind.Int32, Integer = value });
 
     public void Int64(string name, long value) => Items.Add(new Member { Name = name, Kind = Kind.Int64, Integer = value });
@@ -52,6 +56,9 @@ public sealed class NrbfMembers
     /// <summary>A reference to another record; the same object referred to twice is written once.</summary>
     public void Object(string name, string declaredTypeName, INrbfWritable? value) =>
         Items.Add(new Member { Name = name, Kind = Kind.Object, ClassName = declaredTypeName, Reference = value });
+
+    /// <summary>A float32 array, written as a one-dimensional primitive array.</summary>
+    public void SingleArray(string name, float[]? values) => Items.Add(new Member { Name = name, Kind = Kind.SingleArray, Reference = values });
 
     /// <summary>A list of records, written as a one-dimensional object array.</summary>
     public void ObjectList<T>(string name, IReadOnlyList<T?>? items) where T : class, INrbfWritable =>

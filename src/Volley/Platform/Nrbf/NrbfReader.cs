@@ -116,4 +116,14 @@ public sealed class NrbfReader
         if (array.Length > maxLength) throw new NrbfFormatException("member " + member + " has " + array.Length + " entries");
         return array.GetArray(allowNulls: true);
     }
+
+    /// <summary>A float32 array member of exactly <paramref name="length"/> entries; anything else fails.</summary>
+    public static float[] SingleArray(ClassRecord owner, string member, int length)
+    {
+        var raw = owner.GetRawValue(member);
+        if (raw is not SZArrayRecord<float> array || ((SerializationRecord)array).RecordType != SerializationRecordType.ArraySinglePrimitive)
+            throw new NrbfFormatException("member " + member + " is not a float array");
+        if (array.Length != length) throw new NrbfFormatException("member " + member + " has " + array.Length + " entries");
+        return array.GetArray();
+    }
 }

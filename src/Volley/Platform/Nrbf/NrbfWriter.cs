@@ -5,7 +5,7 @@ namespace Volley.Platform.Nrbf;
 /// <summary>
 /// Writes an object graph as an [MS-NRBF] stream. Only the self-describing record kinds are
 /// emitted (class records with member types, object strings, member references, nulls,
-/// single-dimension object arrays), so any standard reader can walk the file without our
+/// single-dimension object and primitive arrays), so any standard reader can walk the file without our
 /// types. Every object is written once; later references to it point at that record.
 /// </summary>
 public sealed class NrbfWriter
@@ -17,14 +17,17 @@ public sealed class NrbfWriter
     private const byte ObjectNull = 10;
     private const byte MessageEnd = 11;
     private const byte BinaryLibrary = 12;
+    private const byte ArraySinglePrimitive = 15;
     private const byte ArraySingleObject = 16;
 
     private const byte BinaryTypePrimitive = 0;
     private const byte BinaryTypeString = 1;
     private const byte BinaryTypeClass = 4;
     private const byte BinaryTypeObjectArray = 5;
+    private const byte BinaryTypePrimitiveArray = 7;
 
     private const byte PrimitiveBoolean = 1;
+    private const byte PrimitiveByte = 2;
     private const byte PrimitiveDouble = 6;
     private const byte PrimitiveInt32 = 8;
     private const byte PrimitiveInt64 = 9;
@@ -72,6 +75,7 @@ public sealed class NrbfWriter
         while (_pending.TryDequeue(out var next))
         {
             if (next.Value is INrbfWritable record) WriteClass(next.Id, record);
+            else if (next.Value is float[] floats) WriteSingles(next.Id, floats);
             else WriteArray(next.Id, (IReadOnlyList<INrbfWritable?>)next.Value);
         }
 
@@ -115,6 +119,7 @@ public sealed class NrbfWriter
         NrbfMembers.Kind.String => BinaryTypeString,
         NrbfMembers.Kind.Enum or NrbfMembers.Kind.Object => BinaryTypeClass,
         NrbfMembers.Kind.ObjectList => BinaryTypeObjectArray,
+        NrbfMembers.Kind.SingleArray => BinaryTypePrimitiveArray,
         _ => BinaryTypePrimitive,
     };
 
@@ -123,6 +128,8 @@ public sealed class NrbfWriter
         switch (m.Kind)
         {
             case NrbfMembers.Kind.Boolean: _out.Write(PrimitiveBoolean); break;
+            case NrbfMembers.Kind.Byte: _out.Write(PrimitiveByte); break;
+            case NrbfMembers.Kind.SingleArray: _out.Write(PrimitiveSingle); break;
             case NrbfMembers.Kind.Int32: _out.Write(PrimitiveInt32); break;
             case NrbfMembers.Kind.Int64: _out.Write(PrimitiveInt64); break;
             case NrbfMembers.Kind.Single: _out.Write(PrimitiveSingle); break;
@@ -140,6 +147,7 @@ public sealed class NrbfWriter
         switch (m.Kind)
         {
             case NrbfMembers.Kind.Boolean: _out.Write(m.Integer != 0); break;
+            case NrbfMembers.Kind.Byte: _out.Write((byte)m.Integer); break;
             case NrbfMembers.Kind.Int32: _out.Write((int)m.Integer); break;
             case NrbfMembers.Kind.Int64: _out.Write(m.Integer); break;
             case NrbfMembers.Kind.Single: _out.Write((float)m.Real); break;
@@ -187,6 +195,15 @@ public sealed class NrbfWriter
         if (isNew) _pending.Enqueue((id, value));
         _out.Write(MemberReference);
         _out.Write(id);
+    }
+
+    private void WriteSingles(int id, float[] values)
+    {
+        _out.Write(ArraySinglePrimitive);
+        _out.Write(id);
+        _out.Write(values.Length);
+        _out.Write(PrimitiveSingle);
+        foreach (float v in values) _out.Write(v);
     }
 
     private void WriteArray(int id, IReadOnlyList<INrbfWritable?> items)

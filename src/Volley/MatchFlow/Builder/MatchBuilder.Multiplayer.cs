@@ -1,0 +1,109 @@
+using Volley.Data;
+using Volley.Multiplayer;
+using Volley.Platform;
+using Volley.Rally;
+
+namespace Volley.MatchFlow;
+
+/// <summary>
+/// The build of a two-machine match, in steps: the own team first, then, once the other
+/// machine's team has arrived, the match record, the other team from its record, and the
+/// rotations, labels and start of play.
+/// </summary>
+public partial class MatchBuilder
+{
+    private Court.Side UserSideFromSettings => Settings.getUserCourtSide() == "down" ? Court.Side.DOWN : Court.Side.UP;
+
+    public void InitAndLoadUserTeam()
+    {
+        Engine.Clock.TimeScale = 1;
+        orderInLayer = 0;
+        ProbabilityCalculator.init();
+        match = Engine.Find(Match.ObjectName)?.GetComponent<Match>()
+            ?? throw new InvalidOperationException("The scene has no \"Match\".");
+        hintManager ??= Engine.Find(HintManager.ObjectName)?.GetComponent<HintManager>();
+        RandomGenerator.Init(match);
+        match.splash?.Show(Splash.SplashType.WAIT_OPPONENT);
+        match.userTeam = LoadTeam("UserTeam", Settings.getUserTeamID(), UserSideFromSettings, true);
+        if (!Settings.getShowAudiance()) Engine.Find("Crowd")?.SetActive(false);
+    }
+
+    /// <summary>The match record; the master's team serves first.</summary>
+    public void InitMatchInfo(int oppTeamId, bool isUserServeFirst)
+    {
+        var m = match ?? throw new InvalidOperationException("The own team is not built yet.");
+        var control = GameControl.control ?? throw new InvalidOperationException("No global game state.");
+        int matchId = NewMatchId?.Invoke() ?? (int)RandomGenerator.GetRangeNoSeed(1, 2_000_000_000);
+        MatchInfo info;
+        if (control.currentMatchType == Match.MatchType.SINGLE)
+        {
+            m.type = Match.MatchType.SINGLE;
+            if (control.startNewMatch) control.singleMatchInfo = MatchInfo.Create(matchId, MatchInfo.MatchType.SINGLE, oppTeamId, isUserServeFirst);
+            info = control.singleMatchInfo ?? throw new InvalidOperationException("No single match to continue.");
+        }
+        else
+        {
+            m.type = Match.MatchType.TOURNAMENT;
+            if (control.startNewMatch) control.tournamentMatchInfo = MatchInfo.Create(matchId, MatchInfo.MatchType.TOURNAMENT, oppTeamId, isUserServeFirst);
+            info = control.tournamentMatchInfo ?? throw new InvalidOperationException("No tournament match to continue.");
+        }
+        var userSide = UserSideFromSettings;
+        info.userTeamSide = (int)userSide;
+        info.opponentTeamSide = -(int)userSide;
+        if (hintManager is not null) hintManager.userSide = userSide;
+        info.useShotControl = false;
+        m.matchInfo = info;
+    }
+
+    /// <summary>The other machine's team, placed on the side the match record gives it.</summary>
+    public Team LoadOpponentTeam(Court.Side side, MultiplayerTeam oppTeam)
+    {
+        var team = PlayerSetup.CreateTeam(Engine, "OpponentTeam", oppTeam.id, side, false);
+        team.short_name = oppTeam.short_name ?? "";
+        team.name = oppTeam.name ?? "";
+        team.sku = oppTeam.sku ?? "";
+        team.enabled = oppTeam.enabled;
+        team.jersey_type = oppTeam.jersey_type;
+        team.jersey_color = MultiplayerTeam.ToColor(oppTeam.jersey_color);
+        team.libero_color = MultiplayerTeam.ToColor(oppTeam.libero_color);
+        team.strength_type = oppTeam.strength_type;
+        team.match = match;
+        foreach (var record in oppTeam.players) LoadMultiplayer(team, record);
+        return team;
+    }
+
+    /// <summary>One player from a received record; the record carries no laterality, so he is right-handed.</summary>
+    public Player LoadMultiplayer(Team team, Volley.Multiplayer.Multiplayer multiplayer) => LoadPlayer(team, new Player
+    {
+        positionId = multiplayer.positionId,
+        short_name = multiplayer.short_name ?? "",
+        long_name = multiplayer.long_name ?? "",
+        real_name = multiplayer.real_name ?? "",
+        displayAgility = multiplayer.agility,
+        height = multiplayer.height,
+        spikeHeight = multiplayer.spikeHeight,
+        blockHeight = multiplayer.blockHeight,
+        precision = multiplayer.precision,
+        serveType = multiplayer.isGroundServeType ? Player.ServeType.GROUND : Player.ServeType.JUMP,
+        servePosition = multiplayer.servePosition ?? "0.00;0.00",
+        ballDistributionPercent = multiplayer.ballDistributionPercent,
+        skin_color = multiplayer.skin_color,
+        hair_color = multiplayer.hair_color,
+        lefty = false,
+    });
+
+    /// <summary>Rotations, labels, the first server and the start of play, once both teams stand.</summary>
+    public void SetRotationsAndLabels()
+    {
+        var m = match ?? throw new InvalidOperationException("The own team is not built yet.");
+        var info = m.matchInfo ?? throw new InvalidOperationException("No match record yet.");
+        bool newMatch = GameControl.control?.startNewMatch ?? true;
+        if (!newMatch)
+        {
+            m.pointWinner = WinnerFromText(info.pointWinner) ?? m.pointWinner;
+            m.previousPointWinner = WinnerFromText(info.previousPointWinner) ?? m.previousPointWinner;
+            info.nrRestarts++;
+        }
+        SetRotationsAndLabels(info, newMatch);
+    }
+}

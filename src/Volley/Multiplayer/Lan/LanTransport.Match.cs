@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Net;
+using Volley.Platform;
+using Volley.Rally;
+
+namespace Volley.Multiplayer.Lan;
+
+public sealed partial class LanTransport
+{
+    private void HandleMatchDatagram(ReadOnlySpan<byte> data, IPAddress from)
+    {
+        if (WiFiState != WIFI_STATE.ENTERING_MATCH || _isUserDisconnected || _isOppDisconnected) return;
+        // Once paired, only the partner's machine is heard, by its address as well as its id.
+        if (from.ToString() != _opponentIPAddress) return;
+        if (!MatchDatagram.TryDecode(data, out var d) || d.SenderId != _opponentId) return;
+        long now = Now;
+        Interlocked.Exchange(ref _lastReceived, now);
+
+        switch (d.Type)
+        {
+            case MSG_TYPE.SERVE:
+                Answer(MSG_TYPE.REPLY, d.TotalPoints, [(byte)MSG_TYPE.SERVE]);
+                Enqueue(new LanMessage
+                {
+                    type = MSG_TYPE.SERVE, targetFrame = d.TargetFrame, totalPoints = d.TotalPoints, tick = d.Tick,
+                    courtPoint = new CourtPoint(d.Vector, d.BallAngle, d.BallSpin),
+                });
+                break;
+            case MSG_TYPE.BLOCK:
+            case MSG_TYPE.ATTACK:
+                Enqueue(new LanMessage { type = d.Type, targetFrame = d.TargetFrame, totalPoints = d.TotalPoints, value = d.Value });
+                break;
+            case MSG_TYPE.DESTINATION:
+                Enqueue(new LanMessage { type = d.Type, targetFrame = d.TargetFrame, totalPoints = d.TotalPoints, vector = d.Vector });
+                break;
+            case MSG_TYPE.END_OF_POINT:
+                Answer(MSG_TYPE.REPLY, d.TotalPoints, [(byte)MSG_TYPE.END_OF_POINT]);
+                Enqueue(new LanMessage { type = d.Type, totalPoints = d.TotalPoints, value = d.Value });
+                break;
+            case MSG_TYPE.PLAYER_READY:
+                Answer(MSG_TYPE.OPPONENT_TIMESTAMP, d.TotalPoints, MatchDatagram.TickContent(Now));
+                Enqueue(new LanMessage { type = d.Type, totalPoints = d.TotalPoints });
+                break;
+            case MSG_TYPE.OPPONENT_TIMESTAMP:
+                Enqueue(new LanMessage
+                {
+                    type = MSG_TYPE.REPLY, totalPoints = d.TotalPoints, value = (int)MSG_TYPE.OPPONENT_TIMESTAMP,
+                    clockOffset = ClockOffset(now, sentTimestamp, d.Tick),
+                });
+                break;
+            case MSG_TYPE.TEAM:
+                Enqueue(new LanMessage { type = d.Type, team = d.Team });
+                break;
+            case MSG_TYPE.CHECK_CONNECTION:
+                Answer(MSG_TYPE.REPLY, d.TotalPoints, [(byte)MSG_TYPE.CHECK_CONNECTION]);
+                break;
+            case MSG_TYPE.REPLY:
+                if (d.Value != (byte)MSG_TYPE.CHECK_CONNECTION)
+                    Enqueue(new LanMessage { type = d.Type, totalPoints = d.TotalPoints, value = d.Value });
+                break;
+        }
+    }
+
+    /// <summary>
+    /// This machine's clock minus the partner's, from one PLAYER_READY round trip: the partner's
+    /// tick is taken to be half-way between the send and the arrival.
+    /// </summary>
+    public static long ClockOffset(long received, long sent, long partnerTick)
+    {
+        long roundTrip = received - sent;
+        Log.Debug("Latency milisec " + (roundTrip / 2 / TimeSpan.TicksPerMillisecond).ToString(CultureInfo.InvariantCulture));
+        return received - partnerTick - roundTrip / 2;
+    }
+
+    private void Answer(MSG_TYPE type, ushort totalPoints, ReadOnlySpan<byte> content) => SendMessage(type, totalPoints, 0, content.ToArray());
+
+    /// <summary>One match datagram to the partner; false when it could not be sent (logged).</summary>
+    public bool SendMessage(MSG_TYPE msgType, int totalPoints, int targetFrame, byte[]? content) =>
+        TrySend(msgType, totalPoints, targetFrame, content, out _);
+
+    private bool TrySend(MSG_TYPE msgType, int totalPoints, int targetFrame, byte[]? content, out string error)
+    {
+        error = "";
+        if (content is null) return false;
+        try
+        {
+            var socket = _playerUdp ?? throw new ObjectDisposedException("playerUdp");
+            var to = _playerEndPoint ?? throw new InvalidOperationException("no partner");
+            socket.Send(MatchDatagram.CreateMessage(_userId, msgType, totalPoints, targetFrame, content), to);
+            return true;
+        }
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or ObjectDisposedException or InvalidOperationException or ArgumentException)
+        {
+            error = e.Message;
+            Log.Debug("Sending MsgType = " + msgType + " error " + error);
+            return false;
+        }
+    }
+
+    /// <summary>The serve: its target in the court frame the partner uses, and the tick both machines start it.</summary>
+    public void SendServis(int totalPoints, int targetFrame, CourtPoint courtPoint, long targetTickTime)
+    {
+        var content = MatchDatagram.ServeContent(courtPoint.vector, courtPoint.ballAngle, courtPoint.ballSpin, targetTickTime);
+        if (TrySend(MSG_TYPE.SERVE, totalPoints, targetFrame, content, out var error))
+        {
+            sentTimestamp = Now;
+            return;
+        }
+        Log.Debug("Serve not sent error " + error);
+        _isUserDisconnected = true;
+    }
+
+    public void SendPlayerReady(int totalPoints, int targetFrame)
+    {
+        if (TrySend(MSG_TYPE.PLAYER_READY, totalPoints, targetFrame, [1], out _))
+        {
+            sentTimestamp = Now;
+            return;
+        }
+        _isUserDisconnected = true;
+    }
+}

@@ -1,0 +1,183 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Text;
+
+namespace Volley.Multiplayer.Lan;
+
+/// <summary>
+/// One binary in-match datagram: the sender's id, the type, the points played (low 16 bits),
+/// the frame at which a touch applies, and the content of the type. Decoding checks the
+/// length, the type and every value's range; a datagram that fails is dropped whole.
+/// </summary>
+public struct MatchDatagram
+{
+    public const int HeaderTail = 7;
+
+    /// <summary>A team record is a couple of kilobytes; a larger one is not ours.</summary>
+    public const int MaxTeamBytes = 16 * 1024;
+
+    /// <summary>Generous bounds around the court (0..9 across, 0..18 along) for any point that crosses the wire.</summary>
+    public const float MinX = -9f, MaxX = 18f, MinY = -9f, MaxY = 27f, MinZ = -1f, MaxZ = 30f;
+
+    public string SenderId;
+    public MSG_TYPE Type;
+    public ushort TotalPoints;
+    public int TargetFrame;
+    /// <summary>SERVE and DESTINATION: the point.</summary>
+    public Vector3 Vector;
+    public float BallAngle;
+    public float BallSpin;
+    /// <summary>SERVE: the target tick; OPPONENT_TIMESTAMP: the answering machine's tick.</summary>
+    public long Tick;
+    /// <summary>BLOCK and ATTACK: the zone or option; END_OF_POINT: the verdict; REPLY: the acknowledged type.</summary>
+    public byte Value;
+    /// <summary>TEAM: the team record stream.</summary>
+    public byte[]? Team;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
+
+    /// <summary>The content length of a type; -1 for the variable TEAM content.</summary>
+    public static int ContentLength(MSG_TYPE type) => type switch
+    {
+        MSG_TYPE.SERVE => 28,
+        MSG_TYPE.DESTINATION => 12,
+        MSG_TYPE.OPPONENT_TIMESTAMP => 8,
+        MSG_TYPE.TEAM => -1,
+        _ => 1,
+    };
+
+    public static byte[] CreateMessageHeader(string senderId, MSG_TYPE type)
+    {
+        var id = Encoding.UTF8.GetBytes(senderId);
+        if (id.Length is 0 or > DiscoveryDatagram.MaxIdLength) throw new ArgumentException("device id length", nameof(senderId));
+        var header = new byte[id.Length + 2];
+        header[0] = (byte)id.Length;
+        id.CopyTo(header, 1);
+        header[^1] = (byte)type;
+        return header;
+    }
+
+    public static byte[] CreateMessage(string senderId, MSG_TYPE type, int totalPoints, int targetFrame, ReadOnlySpan<byte> content)
+    {
+        var header = CreateMessageHeader(senderId, type);
+        var datagram = new byte[header.Length + 6 + content.Length];
+        header.CopyTo(datagram, 0);
+        var rest = datagram.AsSpan(header.Length);
+        BinaryPrimitives.WriteInt16LittleEndian(rest, unchecked((short)totalPoints));
+        BinaryPrimitives.WriteInt32LittleEndian(rest[2..], targetFrame);
+        content.CopyTo(rest[6..]);
+        return datagram;
+    }
+
+    /// <summary>Three float32, little-endian.</summary>
+    public static byte[] GetBytes(float x, float y, float z)
+    {
+        var bytes = new byte[12];
+        BinaryPrimitives.WriteSingleLittleEndian(bytes, x);
+        BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(4), y);
+        BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(8), z);
+        return bytes;
+    }
+
+    public static byte[] ServeContent(Vector3 target, float ballAngle, float ballSpin, long targetTick)
+    {
+        var bytes = new byte[28];
+        GetBytes(target.X, target.Y, target.Z).CopyTo(bytes, 0);
+        BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(12), ballAngle);
+        BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(16), ballSpin);
+        BinaryPrimitives.WriteInt64LittleEndian(bytes.AsSpan(20), targetTick);
+        return bytes;
+    }
+
+    public static byte[] TickContent(long tick)
+    {
+        var bytes = new byte[8];
+        BinaryPrimitives.WriteInt64LittleEndian(bytes, tick);
+        return bytes;
+    }
+
+    /// <summary>Reads and checks a datagram; false for anything the game would not send.</summary>
+    public static bool TryDecode(ReadOnlySpan<byte> data, out MatchDatagram datagram)
+    {
+        datagram = default;
+        if (data.Length < 1) return false;
+        int idLen = data[0];
+        if (idLen is 0 or > DiscoveryDatagram.MaxIdLength || data.Length < 1 + idLen + HeaderTail) return false;
+        string id;
+        try
+        {
+            id = StrictUtf8.GetString(data.Slice(1, idLen));
+        }
+        catch (DecoderFallbackException)
+        {
+            return false;
+        }
+        var type = (MSG_TYPE)data[1 + idLen];
+        if (type is < MSG_TYPE.SERVE or > MSG_TYPE.REPLY) return false;
+        var rest = data[(2 + idLen)..];
+        var content = rest[6..];
+        int expected = ContentLength(type);
+        if (expected >= 0 ? content.Length != expected : content.Length is 0 or > MaxTeamBytes) return false;
+
+        datagram.SenderId = id;
+        datagram.Type = type;
+        datagram.TotalPoints = BinaryPrimitives.ReadUInt16LittleEndian(rest);
+        datagram.TargetFrame = BinaryPrimitives.ReadInt32LittleEndian(rest[2..]);
+        if (datagram.TargetFrame < 0) return false;
+        return type switch
+        {
+            MSG_TYPE.SERVE => ReadServe(content, ref datagram),
+            MSG_TYPE.DESTINATION => ReadVector(content, ref datagram),
+            MSG_TYPE.OPPONENT_TIMESTAMP => ReadTick(content, ref datagram),
+            MSG_TYPE.TEAM => ReadTeam(content, ref datagram),
+            _ => ReadByte(type, content[0], ref datagram),
+        };
+    }
+
+    private static bool ReadServe(ReadOnlySpan<byte> c, ref MatchDatagram d)
+    {
+        if (!ReadVector(c[..12], ref d)) return false;
+        d.BallAngle = BinaryPrimitives.ReadSingleLittleEndian(c[12..]);
+        d.BallSpin = BinaryPrimitives.ReadSingleLittleEndian(c[16..]);
+        d.Tick = BinaryPrimitives.ReadInt64LittleEndian(c[20..]);
+        return float.IsFinite(d.BallAngle) && MathF.Abs(d.BallAngle) <= 360f
+            && float.IsFinite(d.BallSpin) && MathF.Abs(d.BallSpin) <= 100f
+            && d.Tick > 0 && d.Tick < long.MaxValue;
+    }
+
+    private static bool ReadVector(ReadOnlySpan<byte> c, ref MatchDatagram d)
+    {
+        var v = new Vector3(
+            BinaryPrimitives.ReadSingleLittleEndian(c),
+            BinaryPrimitives.ReadSingleLittleEndian(c[4..]),
+            BinaryPrimitives.ReadSingleLittleEndian(c[8..]));
+        d.Vector = v;
+        // Comparisons are false for NaN, so a NaN never passes.
+        return v.X >= MinX && v.X <= MaxX && v.Y >= MinY && v.Y <= MaxY && v.Z >= MinZ && v.Z <= MaxZ;
+    }
+
+    private static bool ReadTick(ReadOnlySpan<byte> c, ref MatchDatagram d)
+    {
+        d.Tick = BinaryPrimitives.ReadInt64LittleEndian(c);
+        return d.Tick > 0 && d.Tick < long.MaxValue;
+    }
+
+    private static bool ReadTeam(ReadOnlySpan<byte> c, ref MatchDatagram d)
+    {
+        d.Team = c.ToArray();
+        return d.TotalPoints == 0 && d.TargetFrame == 0;
+    }
+
+    private static bool ReadByte(MSG_TYPE type, byte value, ref MatchDatagram d)
+    {
+        d.Value = value;
+        return type switch
+        {
+            MSG_TYPE.BLOCK => value is >= 1 and <= 6,
+            MSG_TYPE.ATTACK => value is >= 1 and <= 9,
+            MSG_TYPE.END_OF_POINT => value <= 1,
+            MSG_TYPE.REPLY => value is (byte)MSG_TYPE.SERVE or (byte)MSG_TYPE.END_OF_POINT or (byte)MSG_TYPE.CHECK_CONNECTION,
+            _ => value == 1,
+        };
+    }
+}

@@ -1,0 +1,186 @@
+using System.Globalization;
+using Volley.Multiplayer.Lan;
+using Volley.Platform;
+using Volley.Rally;
+using MState = Volley.MatchFlow.Match.State;
+using TS = Volley.Rally.Team.State;
+
+namespace Volley.Multiplayer;
+
+public sealed partial class MessagesHandler
+{
+    /// <summary>First thing of every physics step: one LAN entry, then the serve moment or the touches that are due.</summary>
+    public void ProcessMessages()
+    {
+        if (Lan) Update_WIFI_Messages();
+        if (isUserFinishPoen || match is not { } m) return;
+        if (m.state is MState.USER_TEAM_STARTS_POINT or MState.COMPUTER_TEAM_STARTS_POINT)
+        {
+            ServeMoment(m);
+            return;
+        }
+        PostDueTouches(m);
+    }
+
+    /// <summary>Both machines post the serve at the same wall-clock moment and count frames from 0 from there.</summary>
+    private void ServeMoment(MatchFlow.Match m)
+    {
+        if (m.IsMatchInterrupted() || serveTickTime == UnsetTicks || Now < serveTickTime) return;
+        var name = m.state == MState.USER_TEAM_STARTS_POINT ? Event.USER_TEAM_SERVING : Event.COMPUTER_TEAM_SERVING;
+        NotificationCenter.Instance().PostNotification(null, name, serveCourtPoint);
+        if (Lan) Transport.ClearMessages();
+        serveTickTime = UnsetTicks;
+        pointSeed = UnsetTicks;
+        opponentTickDelay = UnsetTicks;
+        sentNumber = 0;
+        isEndOfPoenReplied = false;
+        m.currFrame = 0;
+    }
+
+    private void PostDueTouches(MatchFlow.Match m)
+    {
+        int frame = m.currFrame;
+        var opp = m.opponentTeam;
+        if (Due(oppAttackFrame, frame))
+        {
+            oppAttackFrame = UnsetFrame;
+            if (opp?.state is TS.ATTACK_FIRST_BALL or TS.DEFENCING_SHOT) Post(Event.MULTIPLAYER_CHOSE_ATTACK_ZONE, oppAttackZone);
+        }
+        else if (Due(oppBlockFrame, frame))
+        {
+            oppBlockFrame = UnsetFrame;
+            if (opp?.state == TS.PREPARING_BASIC_DEFENCE
+                || opp?.state is not (TS.PREPARING_DEFENCE_FROM_SPECIFIC_ZONE or TS.DEFENCING_SHOT)
+                && m.state is MState.USER_TEAM_HIT_FIRST_BALL or MState.COMPUTER_TEAM_HIT_THIRD_BALL or MState.USER_TEAM_GOES_TO_QUICKSET)
+                Post(Event.MULTIPLAYER_CHOSE_DEFENCE_ZONE, oppBlockZone);
+        }
+        else if (Due(oppDestFrame, frame))
+        {
+            oppDestFrame = UnsetFrame;
+            if (opp?.state is TS.ATTACK_FIRST_BALL or TS.ATTACK_SECOND_BALL or TS.DEFENCING_SHOT or TS.MULTIPLAYER_CHOSE_ATTACK_ZONE)
+                Post(Event.MULTIPLAYER_CHOSE_ATTACK_DESTINATION, oppDestAttack);
+        }
+
+        // Read after the other machine's touch of this step has been posted.
+        var user = m.userTeam;
+        if (Due(userAttackFrame, frame))
+        {
+            userAttackFrame = UnsetFrame;
+            if (user?.state is TS.ATTACK_FIRST_BALL or TS.DEFENCING_SHOT) Post(Event.USER_CHOSE_ATTACK_ZONE, userAttackZone);
+        }
+        else if (Due(userBlockFrame, frame))
+        {
+            userBlockFrame = UnsetFrame;
+            if (user?.state == TS.PREPARING_BASIC_DEFENCE
+                || user?.state is not (TS.PREPARING_DEFENCE_FROM_SPECIFIC_ZONE or TS.DEFENCING_SHOT)
+                && m.state is MState.COMPUTER_TEAM_HIT_FIRST_BALL or MState.USER_TEAM_HIT_THIRD_BALL or MState.COMPUTER_TEAM_GOES_TO_QUICKSET)
+                Post(Event.USER_CHOSE_DEFENCE_ZONE, userBlockZone);
+        }
+        else if (Due(userDestFrame, frame))
+        {
+            userDestFrame = UnsetFrame;
+            if (user?.state is TS.ATTACK_FIRST_BALL or TS.ATTACK_SECOND_BALL or TS.USER_CHOSE_ATTACK_ZONE or TS.DEFENCING_SHOT)
+                Post(Event.USER_CHOSE_ATTACK_DESTINATION, userDestAttack);
+        }
+    }
+
+    private static bool Due(int touchFrame, int frame) => touchFrame != UnsetFrame && touchFrame <= frame;
+
+    private static void Post(string name, object data) => NotificationCenter.Instance().PostNotification(null, name, data);
+
+    /// <summary>One entry of the transport's queue per step, taken under its lock and acted on without it.</summary>
+    public void Update_WIFI_Messages()
+    {
+        if (Transport.TakeMessage() is not { } entry) return;
+        switch (entry.type)
+        {
+            case MSG_TYPE.END_OF_POINT:
+                if (!isOppFinishPoen && match is { } m)
+                    EndOfPoenReceive((entry.value == 1 ? m.opponentTeam : m.userTeam)?.id ?? int.MaxValue);
+                break;
+            case MSG_TYPE.PLAYER_READY:
+                if (isOpponentReady || match is null) break;
+                isOpponentReady = true;
+                match.StartServeTimer(5);
+                break;
+            case MSG_TYPE.TEAM:
+                OpponentTeamReceive(entry.team, Transport.isMasterClient);
+                break;
+            case MSG_TYPE.REPLY:
+                OnReply(entry);
+                break;
+            case MSG_TYPE.SERVE:
+            case MSG_TYPE.BLOCK:
+            case MSG_TYPE.ATTACK:
+            case MSG_TYPE.DESTINATION:
+                if (isUserFinishPoen || entry.totalPoints != unchecked((ushort)TotalPoints)) break;
+                OnTouch(entry);
+                break;
+        }
+    }
+
+    private void OnReply(LanMessage entry)
+    {
+        switch ((MSG_TYPE)entry.value)
+        {
+            case MSG_TYPE.END_OF_POINT:
+                isEndOfPoenReplied = true;
+                break;
+            case MSG_TYPE.OPPONENT_TIMESTAMP:
+                if (opponentTickDelay == UnsetTicks) opponentTickDelay = entry.clockOffset;
+                break;
+            case MSG_TYPE.SERVE:
+                if (serveTickTime == UnsetTicks && pointSeed != UnsetTicks) serveTickTime = pointSeed;
+                break;
+        }
+    }
+
+    private void OnTouch(LanMessage entry)
+    {
+        int frame = CurrFrame;
+        switch (entry.type)
+        {
+            case MSG_TYPE.SERVE:
+                OnServe(entry);
+                break;
+            case MSG_TYPE.BLOCK when oppBlockFrame == UnsetFrame:
+                oppBlockFrame = entry.targetFrame;
+                oppBlockZone = entry.value;
+                if (entry.targetFrame < frame) LogDelay("Block delay : ", frame - entry.targetFrame);
+                break;
+            case MSG_TYPE.ATTACK when oppAttackFrame == UnsetFrame:
+                oppAttackFrame = entry.targetFrame;
+                oppAttackZone = entry.value;
+                if (entry.targetFrame < frame) LogDelay("Attack delay : ", frame - entry.targetFrame);
+                break;
+            case MSG_TYPE.DESTINATION when oppDestFrame == UnsetFrame:
+                oppDestFrame = entry.targetFrame;
+                oppDestAttack = entry.vector;
+                if (entry.targetFrame < frame) LogDelay("Attack Destination delay : ", frame - entry.targetFrame);
+                break;
+        }
+    }
+
+    private static void LogDelay(string what, int frames) =>
+        Log.Debug(what + frames.ToString(CultureInfo.InvariantCulture) + " frames");
+
+    /// <summary>The other machine's serve, with its moment turned into this machine's clock.</summary>
+    private void OnServe(LanMessage entry)
+    {
+        if (serveTickTime != UnsetTicks || entry.courtPoint is null) return;
+        // Without the clock offset the moment cannot be placed; the server sends the serve again.
+        if (opponentTickDelay == UnsetTicks) return;
+        long local = opponentTickDelay + entry.tick;
+        long now = Now;
+        if (local - now > MaxServeLeadTicks)
+        {
+            Log.Debug("Serve refused: its moment is too far ahead");
+            return;
+        }
+        serveTickTime = local;
+        serveCourtPoint = entry.courtPoint.Clone();
+        pointSeed = entry.tick;
+        if (now > local)
+            Log.Debug("Serve delay, milicec: " + ((now - local) / (double)TimeSpan.TicksPerMillisecond).ToString("F3", CultureInfo.InvariantCulture));
+    }
+}

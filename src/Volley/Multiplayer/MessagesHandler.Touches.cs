@@ -1,0 +1,58 @@
+using System.Numerics;
+using Volley.Multiplayer.Lan;
+using Volley.Rally;
+using MState = Volley.MatchFlow.Match.State;
+
+namespace Volley.Multiplayer;
+
+public sealed partial class MessagesHandler
+{
+    /// <summary>The user's serve: sent with a moment 0.8 s ahead; both machines post it then.</summary>
+    public void SendServeTouch(CourtPoint cpServe)
+    {
+        // One serve per point: a second touch would move the moment the other machine already has.
+        if (pointSeed != UnsetTicks || match?.state != MState.USER_TEAM_STARTS_POINT) return;
+        serveCourtPoint = cpServe.Clone();
+        if (!Lan) return;
+        long target = Now + ServeLeadTicks;
+        pointSeed = target;
+        Transport.SendServis(TotalPoints, 0, ToWire(cpServe), target);
+        sentNumber = 1;
+    }
+
+    public void SendBlockTouch(int zone)
+    {
+        userBlockFrame = TouchFrame;
+        userBlockZone = zone;
+        SendZone(MSG_TYPE.BLOCK, zone, userBlockFrame);
+    }
+
+    public void SendAttackTouch(int attackZone)
+    {
+        userAttackFrame = TouchFrame;
+        userAttackZone = attackZone;
+        SendZone(MSG_TYPE.ATTACK, attackZone, userAttackFrame);
+    }
+
+    void MatchFlow.IMatchLink.SendAttackTouch(Attack.AttackType attackType) => SendAttackTouch((int)attackType);
+
+    public void SendDestinationTouch(CourtPoint destination)
+    {
+        userDestFrame = TouchFrame;
+        userDestAttack = destination.vector;
+        if (isOppFinishPoen || !Lan) return;
+        var v = ToWire(destination.vector);
+        Transport.SendMessage(MSG_TYPE.DESTINATION, TotalPoints, userDestFrame, MatchDatagram.GetBytes(v.X, v.Y, v.Z));
+    }
+
+    /// <summary>A touch applies on both machines this many steps from now.</summary>
+    private int TouchFrame => CurrFrame + (match?.GetFrameDelay() ?? MatchFlow.Match.FrameDelay);
+
+    private void SendZone(MSG_TYPE type, int zone, int frame)
+    {
+        if (isOppFinishPoen || !Lan) return;
+        Transport.SendMessage(type, TotalPoints, frame, [unchecked((byte)zone)]);
+    }
+
+    internal static Vector3 Mirror(Vector3 v) => new(9f - v.X, 18f - v.Y, v.Z);
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Volley.Data;
+using Volley.Multiplayer.Lan;
+using Volley.Platform;
+using Volley.Rally;
+using MState = Volley.MatchFlow.Match.State;
+
+namespace Volley.Multiplayer;
+
+/// <summary>
+/// The match scene's link to the other machine of a two-machine match. Both machines simulate
+/// the whole rally from the same table and the same two teams, so only the teams, the
+/// receiver's readiness, the serve and its moment, the user's touches with the frame both
+/// apply them at, and each machine's verdict on the point cross the wire.
+/// </summary>
+public sealed partial class MessagesHandler : Component, MatchFlow.IMatchLink
+{
+    /// <summary>Unset values are the largest of their type.</summary>
+    public const int UnsetFrame = int.MaxValue;
+    public const long UnsetTicks = long.MaxValue;
+
+    /// <summary>The serve starts this long after it is sent (0.8 s in ticks), so the other machine has it in time.</summary>
+    public const long ServeLeadTicks = 8_000_000;
+
+    /// <summary>A serve whose moment lies further ahead than this is no serve of ours (ticks; 5 s).</summary>
+    public const long MaxServeLeadTicks = 50_000_000;
+
+    public MatchFlow.Match? match { get; set; }
+    public MatchFlow.MatchBuilder? matchBuilder { get; set; }
+    /// <summary>The LAN transport this link sends through; the app's own unless a test gives another.</summary>
+    public LanTransport Transport { get; set; } = WiFiNetwork.Transport;
+
+    public long serveTickTime { get; set; } = UnsetTicks;
+    public CourtPoint? serveCourtPoint { get; set; }
+    public int userBlockFrame { get; set; } = UnsetFrame;
+    public int userAttackFrame { get; set; } = UnsetFrame;
+    public int userDestFrame { get; set; } = UnsetFrame;
+    public int userBlockZone { get; set; }
+    public int userAttackZone { get; set; }
+    public Vector3 userDestAttack { get; set; }
+    public int oppBlockFrame { get; set; } = UnsetFrame;
+    public int oppAttackFrame { get; set; } = UnsetFrame;
+    public int oppDestFrame { get; set; } = UnsetFrame;
+    public int oppBlockZone { get; set; }
+    public int oppAttackZone { get; set; }
+    public Vector3 oppDestAttack { get; set; }
+    public bool isOppFinishPoen { get; set; }
+    public bool isUserFinishPoen { get; set; }
+    public int receivedPointWinnerId { get; set; } = int.MaxValue;
+    public bool isOpponentReady { get; set; }
+    private bool _isMatchReady;
+    /// <summary>Both teams stand; a disabled link (a single match) is always ready.</summary>
+    public bool isMatchReady { get => !Enabled || _isMatchReady; set => _isMatchReady = value; }
+    public bool isMultiplayerOnSameSide { get; set; }
+    public long pointSeed { get; set; } = UnsetTicks;
+    internal long opponentTickDelay = UnsetTicks;
+    internal byte sentNumber;
+    internal bool isEndOfPoenReplied;
+
+    private bool _teamSent;
+
+    /// <summary>The match scene's link, on the match object, waiting to be enabled by a multiplayer match.</summary>
+    public static MessagesHandler AddTo(SceneObject matchObject, MatchFlow.Match match)
+    {
+        var handler = matchObject.AddComponent(new MessagesHandler { match = match, Enabled = false });
+        match.messagesHandler = handler;
+        return handler;
+    }
+
+    /// <summary>The LAN is the only link built so far; the room service would be the other.</summary>
+    private static bool Lan => GameControl.control?.isWiFiGame ?? false;
+
+    private long Now => Transport.Now;
+    private int TotalPoints => match?.matchInfo?.result?.totalPoints ?? 0;
+    private int CurrFrame => match?.currFrame ?? 0;
+
+    public override void Start()
+    {
+        if (GameControl.control?.isMultiplayer == true) Enable();
+    }
+
+    /// <summary>The start of a multiplayer match scene: the own team is built and sent, once.</summary>
+    public void Enable()
+    {
+        if (_teamSent) return;
+        Enabled = true;
+        InitAllTouches();
+        matchBuilder ??= Engine.Find(MatchFlow.MatchBuilder.ObjectName)?.GetComponent<MatchFlow.MatchBuilder>();
+        if (matchBuilder is null)
+        {
+            Log.Debug("No match builder in the scene");
+            return;
+        }
+        matchBuilder.InitAndLoadUserTeam();
+        match = matchBuilder.match ?? match;
+        if (match?.userTeam is not { } user) return;
+        var bytes = MultiplayerTeam.SerializeTeam(user);
+        Log.Debug(" Serialized Team Size(bytes) " + bytes.Length);
+        ShowOwnSide(false);
+        if (Lan) Transport.SendMessage(MSG_TYPE.TEAM, 0, 0, bytes);
+        _teamSent = true;
+    }
+
+    private void ShowOwnSide(bool show)
+    {
+        match?.userTeam?.SceneObject.SetActive(show);
+        matchBuilder?.canvasFloor?.SetActive(show);
+    }
+
+    /// <summary>The other machine's team: the match is built around it and play starts.</summary>
+    public void OpponentTeamReceive(byte[]? bytes, bool isMaster)
+    {
+        if (_isMatchReady || match?.userTeam is not { } user || matchBuilder is null) return;
+        var record = MultiplayerTeam.DeserializeTeam(bytes);
+        if (record is null) return;
+        ShowOwnSide(true);
+        if (!isMaster)
+        {
+            Settings.setNumberOFSets(record.numberOfSets);
+            Settings.setPointInSet(record.numberOfPoints);
+        }
+        matchBuilder.InitMatchInfo(record.id, isMaster);
+        var opponent = matchBuilder.LoadOpponentTeam((Court.Side)match.matchInfo!.opponentTeamSide, record);
+        match.opponentTeam = opponent;
+        user.opponent = opponent;
+        opponent.opponent = user;
+        if (Engine.Find(RallyStep.ObjectName)?.GetComponent<RallyStep>() is { } step)
+        {
+            step.UserTeam = user;
+            step.OpponentTeam = opponent;
+        }
+        isMultiplayerOnSameSide = record.side == user.side;
+        matchBuilder.SetRotationsAndLabels();
+        isMatchReady = true;
+        match.splash?.Hide();
+    }
+
+    public void InitAllTouches()
+    {
+        isOppFinishPoen = false;
+        isUserFinishPoen = false;
+        serveTickTime = UnsetTicks;
+        pointSeed = UnsetTicks;
+        opponentTickDelay = UnsetTicks;
+        userBlockFrame = userAttackFrame = userDestFrame = UnsetFrame;
+        oppBlockFrame = oppAttackFrame = oppDestFrame = UnsetFrame;
+        sentNumber = 0;
+    }
+
+    /// <summary>The receiving machine is ready: its touches open, and the server learns it may serve.</summary>
+    public void SendPlayerReady()
+    {
+        isOpponentReady = true;
+        if (!Lan) return;
+        Transport.SendPlayerReady(TotalPoints, CurrFrame);
+        sentNumber = 1;
+    }
+
+    /// <summary>The points that cross the wire are turned into the other machine's court frame when the two frames are turned.</summary>
+    internal CourtPoint ToWire(CourtPoint point) => isMultiplayerOnSameSide
+        ? new CourtPoint(new Vector3(9f - point.vector.X, 18f - point.vector.Y, point.vector.Z), point.ballAngle, point.ballSpin)
+        : point.Clone();
+
+    internal Vector3 ToWire(Vector3 v) => isMultiplayerOnSameSide ? new Vector3(9f - v.X, 18f - v.Y, v.Z) : v;
+
+    public bool IsMaster => Lan && Transport.isMasterClient;
+    public bool IsUserDisconnected => Enabled && Lan && Is_WiFi_userDisconnected;
+    public bool IsOppDisconnected => Enabled && Lan && Is_WiFi_oppDisconnected;
+}
