@@ -29,6 +29,7 @@ public sealed class VolleyGame : Game
     private SpriteCatalogue? _sprites;
     private SceneRenderer? _renderer;
     private ScreenUiDrawer? _screenUi;
+    private DebugGui.DebugGuiView? _debugGui;
     private SdlPointerEdges? _mouseEdges;
     private readonly List<PointerEvent> _edges = new();
     private MatchUi? _ui;
@@ -77,6 +78,7 @@ public sealed class VolleyGame : Game
         Replay.ChallengeViews.Install(_engine, _renderer);
         _screenUi = new ScreenUiDrawer(GraphicsDevice);
         _renderer.ScreenUi += () => _screenUi.Draw(_engine, _projection.ScreenWidth, _projection.ScreenHeight);
+        _debugGui = DebugGui.DebugGuiView.Install(_engine, _renderer);
         Volley.MatchFlow.CourtCamera.Main = _projection;
         _mouseEdges = SdlPointerEdges.TryInstall();
         Myra.MyraEnvironment.Game = this;
@@ -209,6 +211,7 @@ public sealed class VolleyGame : Game
         _mouseEdges?.Dispose();
         _screenUi?.Dispose();
         _ui?.Dispose();
+        _debugGui?.Dispose();
         _sprites?.Dispose();
         base.UnloadContent();
     }
