@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Volley.Platform;
 
 namespace Volley.DevScenes;
@@ -97,13 +98,7 @@ public sealed class DemoObjectPelmo : Component
         LogText += "\nTable deleted.";
         Execute(db, CreateTable);
         LogText += "\nTable created.";
-        using (var insert = db.CreateCommand())
-        {
-            insert.CommandText = Insert;
-            insert.Parameters.Add(new SqliteParameter { SqliteType = SqliteType.Text, Value = TestString });
-            insert.Parameters.Add(new SqliteParameter { SqliteType = SqliteType.Blob, Value = TestBlob });
-            insert.ExecuteNonQuery();
-        }
+        InsertByPosition(db);
         LogText += "\nInsert test string and blob.";
         using (var select = db.CreateCommand())
         {
@@ -123,6 +118,28 @@ public sealed class DemoObjectPelmo : Component
         LogText += "\nRead and test strings and blobs.";
         db.Close();
         LogText += "\nDatabase closed!\nTest succeeded!";
+    }
+
+    /// <summary>
+    /// The insert binds its two values by position, straight on the engine: the provider's
+    /// commands bind only named parameters, and the bare "?" is what is being checked.
+    /// </summary>
+    private static void InsertByPosition(SqliteConnection db)
+    {
+        var handle = db.Handle ?? throw new InvalidOperationException("the database is not open");
+        Check(handle, raw.sqlite3_prepare_v2(handle, Insert, out var statement));
+        using (statement)
+        {
+            Check(handle, raw.sqlite3_bind_text(statement, 1, TestString));
+            Check(handle, raw.sqlite3_bind_blob(statement, 2, TestBlob));
+            int done = raw.sqlite3_step(statement);
+            if (done != raw.SQLITE_DONE) Check(handle, done);
+        }
+    }
+
+    private static void Check(sqlite3 handle, int result)
+    {
+        if (result != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(handle).utf8_to_string(), result);
     }
 
     private static void Execute(SqliteConnection db, string sql)
