@@ -21,5 +21,6 @@ public static class DevSceneRegistry
         scenes.Register(TestVektora.SceneName, TestVektora.Build);
         scenes.Register(TestVektoraPlayer.SceneName, TestVektoraPlayer.Build);
         scenes.Register(DemoObjectPelmo.SceneName, DemoObjectPelmo.Build);
+        scenes.Register(TestDialogYesNo.SceneName, TestDialogYesNo.Build);
     }
 }

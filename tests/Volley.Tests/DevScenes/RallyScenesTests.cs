@@ -10,7 +10,7 @@ public class RallyScenesTests
     public static TheoryData<string> NewScenes =>
     [
         "TestAngles", "TestGroundServe", "TestSpikeServe", "TestKretanja", "TestLopte", "TestPancake",
-        "TestHitScenario", "TestVectorProjection", "TestVektora", "TestVektoraPlayer", "DemoObjectPelmo",
+        "TestHitScenario", "TestVectorProjection", "TestVektora", "TestVektoraPlayer", "DemoObjectPelmo", "TestDialogYesNo",
     ];
 
     [Theory]
