@@ -17,7 +17,7 @@ public sealed class TestKretanja : Component
         scene.Create(SceneName).AddComponent<TestKretanja>();
     }
 
-    public override void Start() => StartRoutine(TestServe.After(2f, Move));
+    public override void Start() => StartRoutine(Timed.After(2f, Move));
 
     public void Move() =>
         Engine.Find(DevStage.PlayerName)!.GetComponent<Player>()!.SetDesiredDestination(new SidePoint(goToLocation, 0f));

@@ -37,7 +37,7 @@ public sealed class TestLopte : Component
         player.team!.nextHitter = player;
     }
 
-    public override void Start() => StartRoutine(TestServe.After(2f, SecondHit));
+    public override void Start() => StartRoutine(Timed.After(2f, SecondHit));
 
     public void SecondHit() => ball.Hit(new CourtPoint(destination, angle) { ballSpin = spin }, player);
 

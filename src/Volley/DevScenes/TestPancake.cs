@@ -45,7 +45,7 @@ public sealed class TestPancake : Component
         team.pancakeHelper = Engine.Find(HelperName)!.GetComponent<Player>();
         ball = Engine.Find(Ball.ObjectName)!.GetComponent<Ball>()!;
         ball.Hit(new CourtPoint(ballDestination, hitAngle), null);
-        StartRoutine(TestServe.After(moveTime, GoToDestination));
+        StartRoutine(Timed.After(moveTime, GoToDestination));
     }
 
     public void GoToDestination()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Volley.Platform;
 using Volley.Rally;
@@ -47,17 +46,11 @@ public abstract class TestServe : Component
         var d = BallFromServer;
         var at = new SidePoint(p.X + d.X, p.Y + d.Y, d.Z, 0f).toCourtPoint(team.side).vector;
         ball.SetPosition(at.X, at.Y, at.Z);
-        StartRoutine(After(SecondsBeforeServe, Serve));
+        StartRoutine(Timed.After(SecondsBeforeServe, Serve));
     }
 
     public void Serve() => player.SetDesiredState(ServeTransition,
         new StateParameters(Parameter.ParameterType.BALL_DESTINATION, new CourtPoint(ballDestination, hitAngle)));
-
-    internal static IEnumerator After(float seconds, Action call)
-    {
-        yield return new WaitForSeconds(seconds);
-        call();
-    }
 }
 
 /// <summary>A standing serve from behind the end line.</summary>
