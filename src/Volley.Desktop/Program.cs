@@ -31,6 +31,7 @@ namespace Volley.Desktop
             }
 
             using var console = Log.Attach(Console.WriteLine);
+            Volley.Desktop.Ads.DesktopAds.Install();
             var engine = new Engine();
             GameScenes.RegisterAll(engine.Scenes);
             string scene = options.Scene ?? GameScenes.Default;

@@ -11,6 +11,8 @@ public static class SceneRegistry
     {
         GameScene.Register(scenes);
         Menus.MenuScenes.Register(scenes);
+        Ads.AdScenes.RegisterVideoAds(scenes);
+        Ads.AdScenes.RegisterConsent(scenes);
         DevSceneRegistry.RegisterAll(scenes);
         Data.Migration.AndroidUpgradeScene.Register(scenes);
     }

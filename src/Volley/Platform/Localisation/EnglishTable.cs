@@ -96,5 +96,25 @@ public static class EnglishTable
         ["Portuguese"] = "Portuguese",
         ["Indonesian"] = "Indonesian",
         ["Chinese"] = "Chinese",
+        // Rewarded videos
+        ["Video"] = "Video",
+        ["VideoFailed"] = "No video is ready right now. Please try again later.",
+        ["VideoSkipped"] = "The video was closed before the end, so there are no stars this time.",
+        ["VideoReward1"] = "Thanks for watching! You earned 1 star!",
+        ["VideoReward2"] = "Thanks for watching! You earned",
+        ["Stars"] = "stars",
+        ["VideoWaiting"] = "Getting a video ready...",
+        ["VideoRewardIn"] = "Your reward in",
+        ["CloseVideo"] = "Close",
+        // Terms of service and consent
+        ["TermsTitle"] = "Terms of service",
+        ["TermsText"] = "Please read and accept the terms of service and the privacy policy to play.",
+        ["TermsLink"] = "Terms of service",
+        ["PrivacyLink"] = "Privacy policy",
+        ["Accept"] = "Accept",
+        ["AdNetworkPrivacy"] = "Advertising network's privacy policy",
+        ["EnginePrivacy"] = "Game engine's privacy policy",
+        ["GamePrivacy"] = "Volley's privacy policy",
+        ["Done"] = "Done",
     };
 }
