@@ -1,4 +1,5 @@
 using Volley.Ads.Platform;
+using Volley.MatchFlow.Presentation;
 using Volley.Platform;
 
 namespace Volley.Ads;
@@ -20,6 +21,7 @@ public sealed class AdControl : Component
     private static readonly float reportedBannerHeight = 0f;
 
     public bool bannerLoaded;
+    public Pause? pause;
     public string androidRewardedAdUnitId = "";
     public string iosRewardedAdUnitId = "";
     public string testRewardedAdUnitId = "";
@@ -197,6 +199,13 @@ public sealed class AdControl : Component
     public void RequestInterstitial() { }
 
     public bool IsInterstitalLoaded() => false;
+
+    /// <summary>With no interstitial to show, the match is left at once.</summary>
+    public void ShowInterstitial(Pause pause)
+    {
+        this.pause = pause;
+        pause.ExitFromGameScene();
+    }
 
     public static void Log(string text)
     {

@@ -150,7 +150,7 @@ public class MenuWindowTests
         }
     }
 
-    /// <summary>A data folder of its own, past the first start (whose language page would cover the menu).</summary>
+    /// <summary>A data folder of its own, past the first start (whose language page would cover the menu) and its terms and consent.</summary>
     private sealed class MenuData : IDisposable
     {
         private readonly string _dir = Path.Combine(Path.GetTempPath(), "volley-menu-" + Guid.NewGuid().ToString("N"));
@@ -158,7 +158,7 @@ public class MenuWindowTests
         public MenuData()
         {
             Directory.CreateDirectory(_dir);
-            File.WriteAllText(Path.Combine(_dir, "settings.json"), "{\"app_start_first_time\": 0}");
+            File.WriteAllText(Path.Combine(_dir, "settings.json"), "{\"app_start_first_time\": 0, \"consent_terms_accepted\": 1, \"consent_Ads\": 2}");
             Environment = new Dictionary<string, string> { ["VOLLEY_DATA_DIR"] = _dir, ["VOLLEY_REMOTE_SWITCH_URL"] = "" };
         }
 

@@ -68,13 +68,20 @@ public class StartupTests
     }
 
     [Fact]
-    public void Without_the_consent_flow_in_the_build_a_yes_still_reaches_the_menu()
+    public void On_a_first_start_the_consent_flow_runs_after_the_intro_and_returns_to_the_menu()
     {
         using var rig = new MenuRig();
-        var question = new HeldQuestion(true);
-        Intro.ConsentQuestion = question;
-        Answer(OpenStart(rig), question);
+        Volley.Ads.Platform.ConsentPlatform.Reset();
+        Assert.Same(Volley.Ads.ConsentQuestion.Instance, Intro.ConsentQuestion);
+        var intro = OpenStart(rig);
+        Assert.True(intro.Worker!.Join(TimeSpan.FromSeconds(30)));
         rig.Run(200);
+        Assert.Equal(SceneNames.Consent, rig.Scene);
+
+        rig.Engine.FindComponent<Volley.Ads.Platform.TermsOfServiceDialog>()!.AcceptClick();
+        rig.Run(1);
+        rig.Engine.FindComponent<Volley.Ads.Platform.ConsentDialog>()!.CloseClick();
+        rig.Run(1);
         Assert.Equal(SceneNames.Menu, rig.Scene);
     }
 
