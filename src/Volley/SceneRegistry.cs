@@ -10,6 +10,7 @@ public static class SceneRegistry
     public static void RegisterAll(SceneManager scenes)
     {
         GameScene.Register(scenes);
+        MatchFlow.Tutorial.TutorialScene.Register(scenes);
         Menus.MenuScenes.Register(scenes);
         Ads.AdScenes.RegisterVideoAds(scenes);
         Ads.AdScenes.RegisterConsent(scenes);

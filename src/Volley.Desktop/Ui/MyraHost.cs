@@ -30,8 +30,8 @@ public sealed class MyraHost
 
     public UiStyle Style { get; }
 
-    /// <summary>Whether any page is drawn now (the world's pointer input is the UI's then).</summary>
-    public bool HasPages => _pages.Count > 0;
+    /// <summary>Whether a page that takes the pointer is drawn now (the world's pointer input is the UI's then).</summary>
+    public bool HasPages => _pages.Exists(p => p.TakesPointer);
 
     public void Draw()
     {

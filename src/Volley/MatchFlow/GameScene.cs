@@ -15,7 +15,10 @@ public static class GameScene
 
     public static void Register(SceneManager scenes) => scenes.Register(SceneName, Build);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, new MatchBuilder());
+
+    /// <summary>The match scene with the given builder: the tutorial fills the same scene with its own match.</summary>
+    public static void Build(Scene scene, MatchBuilder builder)
     {
         var engine = scene.Engine;
         if (GameControl.control is not { IsAlive: true }) scene.Create("GameControl").AddComponent<GameControl>();
@@ -46,14 +49,14 @@ public static class GameScene
         step.Ball = ball;
         step.Net = net;
 
-        var builder = BuildScoreBoard(scene);
+        BuildScoreBoard(scene, builder);
         scene.Create(MatchBuilder.ObjectName).AddComponent(builder);
         step.UserTeam = match.userTeam;
         step.OpponentTeam = match.opponentTeam;
     }
 
     /// <summary>Team names, rotations, sets and points beside each half of the court.</summary>
-    private static MatchBuilder BuildScoreBoard(Scene scene)
+    private static void BuildScoreBoard(Scene scene, MatchBuilder builder)
     {
         TextLabel Label(string name, float x, float y, float size)
         {
@@ -63,16 +66,13 @@ public static class GameScene
         }
 
         // Court y grows down the screen: the upper half of the screen is the DOWN side.
-        return new MatchBuilder
-        {
-            teamDown = Label("TeamDown", -1.4f, 1f, 16),
-            rotationDown = Label("RotationDown", -1.4f, 2f, 12),
-            setsDown = Label("SetsDown", -1.4f, 3.2f, 18),
-            pointsDown = Label("PointsDown", -1.4f, 4.6f, 28),
-            teamUp = Label("TeamUp", -1.4f, 17f, 16),
-            rotationUp = Label("RotationUp", -1.4f, 16f, 12),
-            setsUp = Label("SetsUp", -1.4f, 14.8f, 18),
-            pointsUp = Label("PointsUp", -1.4f, 13.4f, 28),
-        };
+        builder.teamDown = Label("TeamDown", -1.4f, 1f, 16);
+        builder.rotationDown = Label("RotationDown", -1.4f, 2f, 12);
+        builder.setsDown = Label("SetsDown", -1.4f, 3.2f, 18);
+        builder.pointsDown = Label("PointsDown", -1.4f, 4.6f, 28);
+        builder.teamUp = Label("TeamUp", -1.4f, 17f, 16);
+        builder.rotationUp = Label("RotationUp", -1.4f, 16f, 12);
+        builder.setsUp = Label("SetsUp", -1.4f, 14.8f, 18);
+        builder.pointsUp = Label("PointsUp", -1.4f, 13.4f, 28);
     }
 }

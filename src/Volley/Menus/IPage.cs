@@ -11,6 +11,9 @@ public interface IPage
 {
     /// <summary>Moves whenever anything the page shows has changed.</summary>
     int Revision { get; }
+
+    /// <summary>Whether touches on the screen are the page's while it shows; a hint over the court lets them through.</summary>
+    bool TakesPointer => true;
 }
 
 /// <summary>A page as a scene component; commands call <see cref="Changed"/> after they change what shows.</summary>

@@ -51,17 +51,7 @@ public partial class MatchBuilder : Component
 
     private void BuildSingle()
     {
-        Engine.Clock.TimeScale = 1;
-        ProbabilityCalculator.init();
-        orderInLayer = 0;
-        match = Engine.Find(Match.ObjectName)?.GetComponent<Match>()
-            ?? throw new InvalidOperationException("The scene has no \"Match\".");
-        hintManager ??= Engine.Find(HintManager.ObjectName)?.GetComponent<HintManager>();
-        RandomGenerator.Init(match);
-
-        var stats = Engine.Find(StatManager.ObjectName)?.GetComponent<StatManager>();
-        if (stats is not null) NewMatchId ??= stats.getNewMatchId;
-        int matchId = NewMatchId?.Invoke() ?? (int)RandomGenerator.GetRangeNoSeed(1, 2_000_000_000);
+        var (match, stats, matchId) = BeginBuild();
         var control = GameControl.control ?? throw new InvalidOperationException("No global game state.");
         MatchInfo info;
         if (control.currentMatchType == Match.MatchType.SINGLE)
@@ -88,13 +78,7 @@ public partial class MatchBuilder : Component
 
         if (!Settings.getShowAudiance()) Engine.Find("Crowd")?.SetActive(false);
 
-        var user = LoadTeam("UserTeam", info.userTeamId, userSide, true);
-        var opponent = LoadTeam("OpponentTeam", info.opponentTeamId, opponentSide, false);
-        user.opponent = opponent;
-        opponent.opponent = user;
-        match.userTeam = user;
-        match.opponentTeam = opponent;
-        if (stats is not null) stats.userTeamId = user.id;
+        LoadTeams(info.userTeamId, userSide, info.opponentTeamId, opponentSide, stats);
 
         if (!control.startNewMatch)
         {
@@ -103,6 +87,38 @@ public partial class MatchBuilder : Component
             info.nrRestarts++;
         }
         SetRotationsAndLabels(info, control.startNewMatch);
+    }
+
+    /// <summary>
+    /// The start of every build: time runs, the hit scenarios are loaded, the random table is
+    /// seeded for this match and the new match's id is drawn.
+    /// </summary>
+    protected (Match Match, StatManager? Stats, int MatchId) BeginBuild()
+    {
+        Engine.Clock.TimeScale = 1;
+        ProbabilityCalculator.init();
+        orderInLayer = 0;
+        match = Engine.Find(Match.ObjectName)?.GetComponent<Match>()
+            ?? throw new InvalidOperationException("The scene has no \"Match\".");
+        hintManager ??= Engine.Find(HintManager.ObjectName)?.GetComponent<HintManager>();
+        RandomGenerator.Init(match);
+
+        var stats = Engine.Find(StatManager.ObjectName)?.GetComponent<StatManager>();
+        if (stats is not null) NewMatchId ??= stats.getNewMatchId;
+        int matchId = NewMatchId?.Invoke() ?? (int)RandomGenerator.GetRangeNoSeed(1, 2_000_000_000);
+        return (match, stats, matchId);
+    }
+
+    /// <summary>Both teams of the match, each the other's opponent.</summary>
+    protected void LoadTeams(int userTeamId, Court.Side userSide, int opponentTeamId, Court.Side opponentSide, StatManager? stats)
+    {
+        var user = LoadTeam("UserTeam", userTeamId, userSide, true);
+        var opponent = LoadTeam("OpponentTeam", opponentTeamId, opponentSide, false);
+        user.opponent = opponent;
+        opponent.opponent = user;
+        match!.userTeam = user;
+        match.opponentTeam = opponent;
+        if (stats is not null) stats.userTeamId = user.id;
     }
 
     private Team? WinnerFromText(string? text)
@@ -122,7 +138,7 @@ public partial class MatchBuilder : Component
         WireLabels(user);
         WireLabels(opponent);
 
-        m.whoIsServingFirst = (info.whoIsServing ?? "").ToLowerInvariant() == MatchInfo.USER ? user : opponent;
+        m.whoIsServingFirst = FirstServer(info);
         user.currentRotation?.CheckLibero(m.whoIsServingFirst, info.useLibero);
         opponent.currentRotation?.CheckLibero(m.whoIsServingFirst, info.useLibero);
 
@@ -142,6 +158,10 @@ public partial class MatchBuilder : Component
         else if (!string.IsNullOrEmpty(info.pointWinner)) hub.PostNotification(this, Event.COMPUTER_TEAM_STARTS_POINT);
         else hub.PostNotification(null, Event.START_MATCH);
     }
+
+    /// <summary>The team that serves the first point of a new match (and of the set when continuing).</summary>
+    protected virtual Team FirstServer(MatchInfo info) =>
+        (info.whoIsServing ?? "").ToLowerInvariant() == MatchInfo.USER ? match!.userTeam! : match!.opponentTeam!;
 
     private static void LoadRotations(Team team, int current)
     {

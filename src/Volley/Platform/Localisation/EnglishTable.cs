@@ -1,9 +1,9 @@
 namespace Volley.Platform;
 
 /// <summary>The English texts; every key the game looks up has its entry here.</summary>
-public static class EnglishTable
+public static partial class EnglishTable
 {
-    public static readonly IReadOnlyDictionary<string, string> Texts = new Dictionary<string, string>(StringComparer.Ordinal)
+    public static readonly IReadOnlyDictionary<string, string> Texts = WithParts(new Dictionary<string, string>(StringComparer.Ordinal)
     {
         // Line-call challenges
         ["IsChallengingTheBall"] = "is challenging the call",
@@ -116,5 +116,12 @@ public static class EnglishTable
         ["EnginePrivacy"] = "Game engine's privacy policy",
         ["GamePrivacy"] = "Volley's privacy policy",
         ["Done"] = "Done",
-    };
+    });
+
+    /// <summary>The texts of one part of the game kept in a file of its own beside this one.</summary>
+    private static Dictionary<string, string> WithParts(Dictionary<string, string> texts)
+    {
+        foreach (var (key, text) in TutorialTexts()) texts.Add(key, text);
+        return texts;
+    }
 }
