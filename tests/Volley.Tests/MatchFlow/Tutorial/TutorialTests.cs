@@ -226,3 +226,32 @@ public class TutorialLessonTests
         Assert.Contains("TutorialCOntroller back to main menu clicked", data.LogLines);
     }
 }
+
+[Collection(AppDataCollection.Name)]
+public class TutorialEndTests
+{
+    [Fact]
+    public void A_won_tutorial_awards_one_star_and_writes_no_match_save_nor_match_row()
+    {
+        using var data = new TempAppData();
+        Settings.setStatsUse(true);
+        Settings.setChallengeUse(true);
+        using var rig = new TutorialRig();
+        var result = rig.Match.matchInfo!.result!;
+        // One point from the end for the user (team 2 of the score): the first point won wins the match.
+        result.team2Points = result.currentSet!.team2Points = 9;
+        rig.Play(r => r.Match.state == Match.State.END_OF_MATCH, 200_000);
+        for (int i = 0; i < 30; i++) rig.Engine.Frame(GameClock.FixedDeltaTime);
+
+        Assert.Equal(Match.State.END_OF_MATCH, rig.Match.state);
+        Assert.Same(rig.Match.userTeam, rig.Match.matchWinner);
+        Assert.Equal(1, rig.Control.unlock.starsCount);
+        Assert.True(File.Exists(Path.Combine(data.FilesDir, "android.bin")));
+        Assert.False(File.Exists(Path.Combine(data.FilesDir, "morvi.lib")));
+        Assert.False(File.Exists(Path.Combine(data.FilesDir, "c.bak")));
+        Assert.Null(rig.Control.singleMatchInfo);
+        Assert.False(DbHelper.getInstance().MatchExist(rig.Match.Id()));
+        Assert.False(rig.Engine.FindComponent<ChallengeManager>()!.challengeOportunity);
+        Assert.Equal(0, result.GetChallengesLeft(2) + result.GetChallengesLeft(15));
+    }
+}
