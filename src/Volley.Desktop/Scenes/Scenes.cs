@@ -24,6 +24,7 @@ public static class GameScenes
         Volley.SceneRegistry.RegisterAll(scenes);
         scenes.Register(CourtOnly, BuildCourtOnly);
         Replay.ReplayPreview.Register(scenes);
+        Ui.TutorialPreview.Register(scenes);
         scenes.Register(GameBanner, static scene =>
         {
             Volley.MatchFlow.GameScene.Build(scene);

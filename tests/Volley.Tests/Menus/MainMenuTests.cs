@@ -44,10 +44,10 @@ public class MainMenuTests
         menu.Languages.setLanguage("German");
         Assert.Equal("de", Settings.getLanguageType());
         Assert.Equal(0, Settings.getAppStartFirstTime());
-        // No tutorial in this build yet: the how-to pages follow, not a stuck language list.
-        Assert.False(menu.HowTo.languageSelection.ActiveSelf);
-        Assert.True(menu.HowTo.howToFirstPage!.ActiveSelf);
-        Assert.False(rig.Control.isTutorialGame);
+        // The first start ends in the tutorial match.
+        Assert.True(rig.Control.isTutorialGame);
+        rig.Run(3);
+        Assert.Equal(SceneNames.GameTutorial, rig.Scene);
     }
 
     [Fact]
