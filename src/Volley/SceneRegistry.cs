@@ -14,6 +14,7 @@ public static class SceneRegistry
         Menus.MenuScenes.Register(scenes);
         Ads.AdScenes.RegisterVideoAds(scenes);
         Ads.AdScenes.RegisterConsent(scenes);
+        Menus.Teams.TeamsScene.Register(scenes);
         DevSceneRegistry.RegisterAll(scenes);
         Data.Migration.AndroidUpgradeScene.Register(scenes);
     }
