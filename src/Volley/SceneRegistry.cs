@@ -15,6 +15,7 @@ public static class SceneRegistry
         Ads.AdScenes.RegisterVideoAds(scenes);
         Ads.AdScenes.RegisterConsent(scenes);
         Menus.Teams.TeamsScene.Register(scenes);
+        Menus.TeamEditor.TeamEditorScene.Register(scenes);
         DevSceneRegistry.RegisterAll(scenes);
         Data.Migration.AndroidUpgradeScene.Register(scenes);
     }
