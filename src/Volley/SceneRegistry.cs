@@ -16,6 +16,7 @@ public static class SceneRegistry
         Ads.AdScenes.RegisterConsent(scenes);
         Menus.Teams.TeamsScene.Register(scenes);
         Menus.TeamEditor.TeamEditorScene.Register(scenes);
+        Menus.Unlock.UnlockScene.Register(scenes);
         DevSceneRegistry.RegisterAll(scenes);
         Data.Migration.AndroidUpgradeScene.Register(scenes);
     }
