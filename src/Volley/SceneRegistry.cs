@@ -17,6 +17,7 @@ public static class SceneRegistry
         Menus.Teams.TeamsScene.Register(scenes);
         Menus.TeamEditor.TeamEditorScene.Register(scenes);
         Menus.Unlock.UnlockScene.Register(scenes);
+        Menus.Share.ShareScene.Register(scenes);
         DevSceneRegistry.RegisterAll(scenes);
         Data.Migration.AndroidUpgradeScene.Register(scenes);
     }
