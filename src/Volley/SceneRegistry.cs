@@ -14,6 +14,10 @@ public static class SceneRegistry
         Menus.MenuScenes.Register(scenes);
         Ads.AdScenes.RegisterVideoAds(scenes);
         Ads.AdScenes.RegisterConsent(scenes);
+        Menus.Teams.TeamsScene.Register(scenes);
+        Menus.TeamEditor.TeamEditorScene.Register(scenes);
+        Menus.Unlock.UnlockScene.Register(scenes);
+        Menus.Share.ShareScene.Register(scenes);
         DevSceneRegistry.RegisterAll(scenes);
         Data.Migration.AndroidUpgradeScene.Register(scenes);
     }

@@ -117,11 +117,11 @@ public class StartupTests
     {
         using var rig = new MenuRig();
         var menu = rig.OpenMenu();
-        menu.Menu.ShowTeamsPage();
+        // The statistics pages are not in this build yet.
+        menu.Loading.LoadSceneAsync(SceneNames.Stats);
         rig.Run(2);
         Assert.Equal(SceneNames.Menu, rig.Scene);
         Assert.True(menu.MainPage.SceneObject.ActiveSelf);
-        Assert.Contains(rig.Data.LogLines, l => l.Contains("\"Teams\" is not in this build"));
-        Assert.Equal(Volley.Data.GameControl.MainMenuItem.Teams, rig.Control.mainMenuItem);
+        Assert.Contains(rig.Data.LogLines, l => l.Contains("\"Stats\" is not in this build"));
     }
 }

@@ -1,0 +1,128 @@
+using System.Text.RegularExpressions;
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
+using Myra.Graphics2D.Brushes;
+using Myra.Graphics2D.UI;
+using Volley.Menus.Teams;
+using Volley.Platform;
+
+namespace Volley.Desktop.Ui.Pages;
+
+/// <summary>Pieces the team, editor, unlock and share views share: the page frame, drawn players, plain and highlighted text.</summary>
+internal static partial class PageWidgets
+{
+    public static string T(string key) => Localisation.Text(key);
+
+    public static Color Xna(ColorF c) => new(c.r, c.g, c.b, c.a);
+
+    /// <summary>A label that shows its text as typed: names from the user are never read as text commands.</summary>
+    public static Label Plain(UiStyle ui, string text, int size = 20, Color? colour = null) => ui.Label(Escape(text), size, colour);
+
+    [GeneratedRegex("<color=(#[0-9a-fA-F]{6})>(.*?)</color>", RegexOptions.Singleline)]
+    private static partial Regex ColourTag();
+
+    /// <summary>A text with colour tags, drawn with the tagged parts in their colour; anything else in it shows as it is.</summary>
+    public static Label Rich(UiStyle ui, string text, int size = 22)
+    {
+        return ui.Label(ToCommands(text), size, wrap: true);
+    }
+
+    /// <summary>Colour tags to the label's colour commands; a stray command character of the text itself is doubled so it shows.</summary>
+    public static string ToCommands(string text)
+    {
+        var parts = new System.Text.StringBuilder();
+        int at = 0;
+        foreach (Match m in ColourTag().Matches(text))
+        {
+            parts.Append(Escape(text[at..m.Index]));
+            parts.Append("/c[").Append(m.Groups[1].Value).Append(']').Append(Escape(m.Groups[2].Value)).Append("/cd");
+            at = m.Index + m.Length;
+        }
+        parts.Append(Escape(text[at..]));
+        return parts.ToString();
+    }
+
+    private static string Escape(string text) => text.Replace("/", "//", StringComparison.Ordinal);
+
+    /// <summary>The page frame: a title bar with the back button, the content below it.</summary>
+    public static Widget Frame(UiStyle ui, string title, Action back, Widget content)
+    {
+        var grid = new Grid { RowSpacing = 8 };
+        grid.RowsProportions.Add(new Proportion(ProportionType.Auto));
+        grid.RowsProportions.Add(new Proportion(ProportionType.Fill));
+        var bar = new Panel { Height = 72, Padding = new Thickness(16, 10) };
+        var back_ = ui.Button(T("Back"), back, primary: false, width: 110, height: 48);
+        back_.HorizontalAlignment = HorizontalAlignment.Left;
+        back_.VerticalAlignment = VerticalAlignment.Center;
+        bar.Widgets.Add(back_);
+        var heading = ui.Title(title);
+        heading.VerticalAlignment = VerticalAlignment.Center;
+        bar.Widgets.Add(heading);
+        grid.Widgets.Add(bar);
+        Grid.SetRow(content, 1);
+        grid.Widgets.Add(content);
+        return ui.Screen(grid);
+    }
+
+    public static HorizontalStackPanel Row(int spacing, params Widget[] widgets)
+    {
+        var row = new HorizontalStackPanel { Spacing = spacing, HorizontalAlignment = HorizontalAlignment.Center };
+        foreach (var w in widgets) row.Widgets.Add(w);
+        return row;
+    }
+}
+
+/// <summary>A drawn player: hair over the head, the jersey below in its pattern; it can be recoloured in place.</summary>
+internal sealed class PlayerFigure
+{
+    private readonly Panel _hair, _head;
+    private readonly Panel[] _stripes;
+    private readonly Panel _jersey;
+
+    public Panel Widget { get; }
+
+    public PlayerFigure(JerseyLook look, int width = 52)
+    {
+        int head = width * 4 / 10, bodyH = width * 9 / 10;
+        Widget = new Panel { Width = width, Height = head + bodyH + 4 };
+        _head = new Panel { Width = head, Height = head, Left = (width - head) / 2, Top = 0 };
+        _hair = new Panel { Width = head, Height = head / 3, Left = (width - head) / 2, Top = 0 };
+        _jersey = new Panel { Width = width, Height = bodyH, Top = head + 4 };
+        _stripes = new Panel[3];
+        for (int i = 0; i < 3; i++) _stripes[i] = new Panel();
+        Widget.Widgets.Add(_head);
+        Widget.Widgets.Add(_hair);
+        Widget.Widgets.Add(_jersey);
+        foreach (var s in _stripes) _jersey.Widgets.Add(s);
+        Show(look);
+    }
+
+    public void Show(JerseyLook look)
+    {
+        _head.Background = new SolidBrush(PageWidgets.Xna(look.skin));
+        _hair.Background = new SolidBrush(PageWidgets.Xna(look.hair));
+        var colour = look.enabledLayer is >= 1 and <= 3 ? PageWidgets.Xna(look.layerColor) : Color.White;
+        _jersey.Background = new SolidBrush(colour);
+        int w = _jersey.Width ?? 52, h = _jersey.Height ?? 46;
+        for (int i = 0; i < 3; i++)
+        {
+            var s = _stripes[i];
+            s.Visible = look.body != JerseyLook.BodySprites[0];
+            s.Background = new SolidBrush(Color.Lerp(colour, Color.White, 0.75f));
+            if (look.body == JerseyLook.BodySprites[1])
+            {
+                s.Width = w / 9;
+                s.Height = h;
+                s.Left = w * (2 * i + 1) / 6 - w / 18;
+                s.Top = 0;
+            }
+            else
+            {
+                s.Width = w;
+                s.Height = h / 9;
+                s.Left = 0;
+                s.Top = h * (2 * i + 1) / 6 - h / 18;
+            }
+        }
+    }
+}

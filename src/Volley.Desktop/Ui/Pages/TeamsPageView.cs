@@ -1,0 +1,92 @@
+using Microsoft.Xna.Framework;
+using Myra.Graphics2D;
+using Myra.Graphics2D.UI;
+using Volley.Menus.Teams;
+using static Volley.Desktop.Ui.Pages.PageWidgets;
+
+namespace Volley.Desktop.Ui.Pages;
+
+/// <summary>The teams page: one card per team where the page model puts it, its players as buttons, the values strip below.</summary>
+internal static class TeamsPageView
+{
+    [PageView(typeof(InitalizeTeamPage))]
+    public static Widget Build(InitalizeTeamPage page, UiStyle ui)
+    {
+        var content = new Panel { Height = (int)page.contentBottom, Width = 520, HorizontalAlignment = HorizontalAlignment.Center };
+        foreach (var team in page.teamlist) content.Widgets.Add(TeamCard(team, ui));
+        return Frame(ui, T("Teams"), page.ShowMainMenu, new ScrollViewer { Content = content });
+    }
+
+    private static Widget TeamCard(TeamPanel team, UiStyle ui)
+    {
+        var card = new Panel
+        {
+            Top = (int)team.top + 4,
+            Height = (int)(team.bottom - team.top) - 8,
+            Width = 508,
+            HorizontalAlignment = HorizontalAlignment.Center,
+            Background = ui.Rounded(UiStyle.CardColour),
+            Padding = new Thickness(12, 8),
+        };
+        var column = new VerticalStackPanel { Spacing = 6 };
+        var head = new Panel { Height = 40 };
+        var name = Plain(ui, team.tName.ToUpperInvariant(), 24);
+        name.HorizontalAlignment = HorizontalAlignment.Left;
+        name.VerticalAlignment = VerticalAlignment.Center;
+        head.Widgets.Add(name);
+        var edit = ui.Button(T("Edit"), team.EditTeam, width: 100, height: 38);
+        edit.HorizontalAlignment = HorizontalAlignment.Right;
+        head.Widgets.Add(edit);
+        column.Widgets.Add(head);
+        column.Widgets.Add(Values(ui, team.tAgility, team.tPrecision, team.tBlock, team.tSpike, team.tHeight, null, UiStyle.TextDim));
+        var cards = Row(6);
+        foreach (var c in team.players.Where(c => c.shown)) cards.Widgets.Add(PlayerCard(c, ui));
+        column.Widgets.Add(cards);
+        if (team.values.Shown)
+        {
+            var strip = team.values;
+            var closing = team.players.FirstOrDefault(c => !c.interactable) ?? team.players[0];
+            var row = Row(8, Values(ui, strip.tAgility, strip.tPrecision, strip.tBlock, strip.tSpike, strip.tHeight, strip.tServe, UiStyle.Gold),
+                ui.Button("x", closing.HideValues, primary: false, width: 36, height: 34));
+            column.Widgets.Add(row);
+        }
+        card.Widgets.Add(column);
+        return card;
+    }
+
+    private static Widget Values(UiStyle ui, string agility, string precision, string block, string spike, string height, string? serve, Color colour)
+    {
+        var row = Row(10);
+        void Add(string key, string value) => row.Widgets.Add(ui.Label(T(key)[..Math.Min(3, T(key).Length)] + " " + value, 16, colour));
+        Add("Agility", agility);
+        Add("Precision", precision);
+        Add("Block", block);
+        Add("Spike", spike);
+        Add("Height", height);
+        if (serve is not null) Add("Serve", serve);
+        return row;
+    }
+
+    private static Widget PlayerCard(DisplayPlayerValues card, UiStyle ui)
+    {
+        var figure = new PlayerFigure(card.look, 40);
+        var column = new VerticalStackPanel { Spacing = 2, HorizontalAlignment = HorizontalAlignment.Center };
+        figure.Widget.HorizontalAlignment = HorizontalAlignment.Center;
+        column.Widgets.Add(figure.Widget);
+        column.Widgets.Add(Plain(ui, card.name, 14));
+        var button = new Button
+        {
+            Width = 64,
+            Height = 84,
+            Content = column,
+            Background = ui.Rounded(UiStyle.CardLight, 8),
+            DisabledBackground = ui.Rounded(UiStyle.Accent, 8),
+            Enabled = card.interactable,
+        };
+        button.Click += (_, _) =>
+        {
+            if (button.Enabled) card.ShowValues();
+        };
+        return button;
+    }
+}

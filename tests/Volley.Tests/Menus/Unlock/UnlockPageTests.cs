@@ -1,0 +1,51 @@
+using Volley.Data;
+using Volley.Menus;
+using Volley.Menus.Unlock;
+using Volley.Tests.Data;
+
+namespace Volley.Tests.Menus.Unlock;
+
+[Collection(AppDataCollection.Name)]
+public class UnlockPageTests
+{
+    [Theory]
+    [InlineData(0, GameControl.UnlockCaller.MicsPage, 1)]
+    [InlineData(17, GameControl.UnlockCaller.MainMenu, 2)]
+    public void The_page_shows_the_balance_and_back_returns_to_the_screen_it_came_from(int stars, GameControl.UnlockCaller caller, int screen)
+    {
+        using var rig = new MenuRig();
+        Settings.setAppStartFistTime(0);
+        var control = TempAppData.StartGameControl(rig.Engine);
+        control.unlock.starsCount = stars;
+        control.unlock.nov2019PlayersUpgradePerformed = true;
+        control.unlockCaller = caller;
+        rig.Engine.Scenes.Load(SceneNames.Unlock);
+        rig.Run(1);
+        var page = rig.Engine.FindComponent<UnlockPage>()!;
+
+        Assert.Equal(stars.ToString(System.Globalization.CultureInfo.InvariantCulture), page.txtNumberOfStars);
+        Assert.Equal("All items are <color=#ffcc01>unlocked</color>", page.info);
+        Assert.False(page.cbUnlockItemInteractable || page.btnUnlockInteractable);
+
+        rig.Engine.Input.PressBack();
+        rig.Run(2);
+        Assert.Equal(SceneNames.Menu, rig.Scene);
+        Assert.Equal(screen, MenuScenes.Parts!.Snap.CurrentScreen);
+    }
+
+    [Fact]
+    public void Back_closes_an_open_feature_list_first()
+    {
+        using var rig = new MenuRig();
+        TempAppData.StartGameControl(rig.Engine);
+        rig.Engine.Scenes.Load(SceneNames.Unlock);
+        var page = rig.Engine.FindComponent<UnlockPage>()!;
+        page.featureListPanel!.SetActive(true);
+        page.unlockPanel!.SetActive(false);
+        rig.Engine.Input.PressBack();
+        rig.Run(1);
+        Assert.Equal(SceneNames.Unlock, rig.Scene);
+        Assert.True(page.unlockPanel.ActiveSelf);
+        Assert.False(page.featureListPanel.ActiveSelf);
+    }
+}
