@@ -247,6 +247,10 @@ public partial class MatchBuilder : Component
         });
         var label = obj.AddComponent<PlayerLabel>();
         label.player = player.SceneObject;
+        // Just above the player on screen (court y grows down the screen).
+        label.offset = new Vector3(0f, -0.9f, 0f);
+        player.label = label;
+        label.StepLabel();
     }
 
     private Rgba LabelColour(int positionId) => positionId switch

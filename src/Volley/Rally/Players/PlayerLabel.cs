@@ -19,4 +19,12 @@ public sealed class PlayerLabel : Component
         if (player is null || rectTransform is null) return;
         rectTransform.Position = player.Position + offset;
     }
+
+    /// <summary>A player off the court (the libero on the bench) takes his label with him.</summary>
+    public override void Update()
+    {
+        if (player is null || SceneObject.GetComponent<TextLabel>() is not { } text) return;
+        bool onCourt = player.ActiveInHierarchy;
+        if (text.Visible != onCourt) text.Visible = onCourt;
+    }
 }
