@@ -62,6 +62,7 @@ internal static class MenuViews
             case 2:
                 yield return ui.Button(T("NewMatch"), () => load?.NewMatchClick());
                 yield return ui.Button(T("Continue"), () => load?.ContinueSingleMatch(), primary: false, enabled: page.continueSingleGame);
+                yield return ui.Button("Multiplayer", () => menu?.OpenLobby(), primary: false);
                 yield return ui.Button(T("PerformanceHint"), () => load?.BadPerformanceClick(), primary: false, height: 48);
                 break;
             case 3:
