@@ -304,6 +304,8 @@ public sealed class OnlineLauncher : Component
         MainThread.Clear();
         Events.Clear();
         Volatile.Write(ref _busy, 0);
+        instance?.SceneObject.Destroy();
+        instance = null;
     }
 
     private sealed class RoomsView : IRoomLauncher
