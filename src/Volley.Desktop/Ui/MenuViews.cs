@@ -54,6 +54,7 @@ internal static class MenuViews
                 yield return ui.Button(T("Settings"), () => menu?.OpenSettings());
                 yield return ui.Button(T("HowToPlay"), () => menu?.OpenHowToPlay(), primary: false);
                 yield return ui.Button(T("Tutorial"), () => menu?.StartDemoMatch(), primary: false);
+                yield return ui.Button("Multiplayer", () => menu?.OpenLobby(), primary: false);
                 yield return ui.Button(T("Unlock"), () => menu?.ShowUnlockPage(), primary: false);
                 yield return ui.Button(T("Share"), () => menu?.ShowMorePage(), primary: false);
                 yield return ui.Button(T("FreeStars"), () => menu?.ShowVideoPage(), primary: false, enabled: page.VideoAwardButton1);
@@ -62,7 +63,6 @@ internal static class MenuViews
             case 2:
                 yield return ui.Button(T("NewMatch"), () => load?.NewMatchClick());
                 yield return ui.Button(T("Continue"), () => load?.ContinueSingleMatch(), primary: false, enabled: page.continueSingleGame);
-                yield return ui.Button("Multiplayer", () => menu?.OpenLobby(), primary: false);
                 yield return ui.Button(T("PerformanceHint"), () => load?.BadPerformanceClick(), primary: false, height: 48);
                 break;
             case 3:

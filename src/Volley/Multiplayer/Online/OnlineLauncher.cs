@@ -304,6 +304,9 @@ public sealed class OnlineLauncher : Component
         MainThread.Clear();
         Events.Clear();
         Volatile.Write(ref _busy, 0);
+        // A service being let go may still report its closing; that is no news for the next one.
+        if (_service is not null) _service.Notice -= OnNotice;
+        _service = null;
         instance?.SceneObject.Destroy();
         instance = null;
     }

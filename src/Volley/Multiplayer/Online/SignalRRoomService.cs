@@ -35,7 +35,11 @@ public sealed class SignalRRoomService(string hubUrl) : IRoomService
         if (!Uri.TryCreate(hubUrl, UriKind.Absolute, out var baseUri) || (baseUri.Scheme != Uri.UriSchemeHttp && baseUri.Scheme != Uri.UriSchemeHttps))
             throw new InvalidOperationException("The room service address is not set or not an http(s) address");
         var url = new UriBuilder(baseUri) { Query = "version=" + Uri.EscapeDataString(gameVersion) }.Uri;
-        if (_hub is not null) await _hub.DisposeAsync().ConfigureAwait(false);
+        if (_hub is { } old)
+        {
+            _hub = null;
+            await old.DisposeAsync().ConfigureAwait(false);
+        }
         var hub = new HubConnectionBuilder().WithUrl(url).Build();
         hub.ServerTimeout = TimeSpan.FromSeconds(30);
         hub.On(Hub.PlayerEntered, () => Notice?.Invoke(new RoomNotice(RoomNoticeKind.PlayerEntered)));
@@ -48,6 +52,8 @@ public sealed class SignalRRoomService(string hubUrl) : IRoomService
         hub.On<string>(Hub.LoadScene, scene => Notice?.Invoke(new RoomNotice(RoomNoticeKind.LoadScene, Scene: scene)));
         hub.Closed += _ =>
         {
+            // A connection replaced by a newer one closes late; only the current one speaks for this device.
+            if (!ReferenceEquals(_hub, hub)) return Task.CompletedTask;
             _room = null;
             _isMaster = false;
             Notice?.Invoke(new RoomNotice(RoomNoticeKind.Disconnected));
