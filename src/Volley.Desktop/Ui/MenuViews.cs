@@ -54,6 +54,7 @@ internal static class MenuViews
                 yield return ui.Button(T("Settings"), () => menu?.OpenSettings());
                 yield return ui.Button(T("HowToPlay"), () => menu?.OpenHowToPlay(), primary: false);
                 yield return ui.Button(T("Tutorial"), () => menu?.StartDemoMatch(), primary: false);
+                yield return ui.Button("Multiplayer", () => menu?.OpenLobby(), primary: false);
                 yield return ui.Button(T("Unlock"), () => menu?.ShowUnlockPage(), primary: false);
                 yield return ui.Button(T("Share"), () => menu?.ShowMorePage(), primary: false);
                 yield return ui.Button(T("FreeStars"), () => menu?.ShowVideoPage(), primary: false, enabled: page.VideoAwardButton1);

@@ -45,6 +45,8 @@ public sealed class MenuControl : Component
     public PageSnap? pageSnap;
     public SceneObject? preMatchSettings;
     public LoadingAsync? loadingAsync;
+    /// <summary>The two-device lobby panel.</summary>
+    public Multiplayer.Lobby.Matchmaker? lobby;
     public bool testMode = true;
 
     /// <summary>Dialogs of the scene that the back key closes before anything else.</summary>
@@ -123,6 +125,14 @@ public sealed class MenuControl : Component
         howToPlay?.SetActive(false);
         tournaments?.SetActive(false);
         preMatchSettings?.SetActive(false);
+        if (lobby is { SceneObject.ActiveSelf: true }) lobby.Hide();
+    }
+
+    /// <summary>The single-match screen's multiplayer button.</summary>
+    public void OpenLobby()
+    {
+        mainPage?.SetActive(false);
+        lobby?.Show();
     }
 
     /// <summary>The misc screen's settings button.</summary>

@@ -75,6 +75,10 @@ public static class MenuScenes
         var dialogContinue = Dialog<DialogOk>(scene, "DialogContinue");
         dialogContinue.panelToHide = mainPanel;
 
+        var lobbyObject = scene.Create("Lobby");
+        var lobby = lobbyObject.AddComponent(new Multiplayer.Lobby.Matchmaker { menu = menu });
+        lobbyObject.SetActive(false);
+
         var loadingObject = scene.Create("LoadingAsync");
         var loading = loadingObject.AddComponent(new LoadingAsync { objectToHide = mainPanel });
         loadingObject.SetActive(false);
@@ -90,6 +94,7 @@ public static class MenuScenes
         menu.pageSnap = snap;
         menu.preMatchSettings = preMatch.SceneObject;
         menu.loadingAsync = loading;
+        menu.lobby = lobby;
         menu.dialogs.AddRange([dialogYesNo, dialogOk, dialogContinue]);
 
         mainPage.menu = menu;

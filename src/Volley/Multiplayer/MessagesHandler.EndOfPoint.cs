@@ -1,4 +1,5 @@
 using Volley.Multiplayer.Lan;
+using Volley.Multiplayer.Online;
 using Volley.Rally;
 using MState = Volley.MatchFlow.Match.State;
 
@@ -12,10 +13,19 @@ public sealed partial class MessagesHandler
         if (match is not { } m) return;
         isOpponentReady = false;
         Team? winner;
-        if (m.ball is null || m.state == MState.USER_TEAM_STARTS_POINT)
+        bool online = !Lan && onlineTouch is not null;
+        if ((online && OnlineLauncher.isUserDisconnected) || m.ball is null || m.state == MState.USER_TEAM_STARTS_POINT)
         {
-            // No serve in time: the point is the other team's.
+            // No serve in time, or this machine lost the room: the point is the other team's.
             winner = m.opponentTeam;
+            receivedPointWinnerId = winner?.id ?? int.MaxValue;
+            if (online) isOppFinishPoen = true;
+        }
+        else if (online && OnlineLauncher.isOppDisconnected)
+        {
+            // The side that kept the room wins; no verdict will come from the other.
+            winner = m.userTeam;
+            isOppFinishPoen = true;
             receivedPointWinnerId = winner?.id ?? int.MaxValue;
         }
         else winner = m.DeterminePointWinner();
@@ -26,6 +36,7 @@ public sealed partial class MessagesHandler
             sentNumber = 1;
             Transport.sentTimestamp = Now;
         }
+        else onlineTouch?.SendMessage(MSG_TYPE.END_OF_POINT, [VerdictByte(winner)]);
         if (isOppFinishPoen && winner is not null && receivedPointWinnerId == winner.id) m.HandleEndOfPoint(winner);
         isUserFinishPoen = true;
         m.state = MState.END_OF_POINT;
@@ -48,6 +59,7 @@ public sealed partial class MessagesHandler
                 Transport.sentTimestamp = Now;
                 sentNumber = 1;
             }
+            else onlineTouch?.SendMessage(MSG_TYPE.END_OF_POINT, [1]);
             isOpponentReady = false;
             m.pointWinner = m.userTeam;
             isUserFinishPoen = true;

@@ -13,6 +13,7 @@ public sealed partial class MessagesHandler
     public void ProcessMessages()
     {
         if (Lan) Update_WIFI_Messages();
+        else onlineTouch?.DispatchEvents();
         if (isUserFinishPoen || match is not { } m) return;
         if (m.state is MState.USER_TEAM_STARTS_POINT or MState.COMPUTER_TEAM_STARTS_POINT)
         {

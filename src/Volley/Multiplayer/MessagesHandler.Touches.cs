@@ -1,5 +1,6 @@
 using System.Numerics;
 using Volley.Multiplayer.Lan;
+using Volley.Multiplayer.Online;
 using Volley.Rally;
 using MState = Volley.MatchFlow.Match.State;
 
@@ -13,11 +14,26 @@ public sealed partial class MessagesHandler
         // One serve per point: a second touch would move the moment the other machine already has.
         if (pointSeed != UnsetTicks || match?.state != MState.USER_TEAM_STARTS_POINT) return;
         serveCourtPoint = cpServe.Clone();
-        if (!Lan) return;
+        if (!Lan)
+        {
+            SendOnlineServe(cpServe);
+            return;
+        }
         long target = Now + ServeLeadTicks;
         pointSeed = target;
         Transport.SendServis(TotalPoints, 0, ToWire(cpServe), target);
         sentNumber = 1;
+    }
+
+    /// <summary>Online the moment is on the service's shared clock, and its whole seconds are the point's seed on both machines.</summary>
+    private void SendOnlineServe(CourtPoint cpServe)
+    {
+        if (onlineTouch is not { } online) return;
+        double target = online.GetNetworkTime() + ServeLeadTicks / (double)TimeSpan.TicksPerSecond;
+        pointSeed = (long)target;
+        serveTickTime = Now + ServeLeadTicks;
+        var wire = ToWire(cpServe);
+        online.SendMessage(MSG_TYPE.SERVE, OnlineEvents.Serve(wire.vector, wire.ballAngle, wire.ballSpin, target));
     }
 
     public void SendBlockTouch(int zone)
@@ -40,8 +56,13 @@ public sealed partial class MessagesHandler
     {
         userDestFrame = TouchFrame;
         userDestAttack = destination.vector;
-        if (isOppFinishPoen || !Lan) return;
+        if (isOppFinishPoen) return;
         var v = ToWire(destination.vector);
+        if (!Lan)
+        {
+            onlineTouch?.SendMessage(MSG_TYPE.DESTINATION, OnlineEvents.Destination(v, userDestFrame));
+            return;
+        }
         Transport.SendMessage(MSG_TYPE.DESTINATION, TotalPoints, userDestFrame, MatchDatagram.GetBytes(v.X, v.Y, v.Z));
     }
 
@@ -50,8 +71,9 @@ public sealed partial class MessagesHandler
 
     private void SendZone(MSG_TYPE type, int zone, int frame)
     {
-        if (isOppFinishPoen || !Lan) return;
-        Transport.SendMessage(type, TotalPoints, frame, [unchecked((byte)zone)]);
+        if (isOppFinishPoen) return;
+        if (Lan) Transport.SendMessage(type, TotalPoints, frame, [unchecked((byte)zone)]);
+        else onlineTouch?.SendMessage(type, OnlineEvents.Zone(zone, frame));
     }
 
     internal static Vector3 Mirror(Vector3 v) => new(9f - v.X, 18f - v.Y, v.Z);

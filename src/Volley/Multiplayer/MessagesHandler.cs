@@ -1,6 +1,7 @@
 using System.Numerics;
 using Volley.Data;
 using Volley.Multiplayer.Lan;
+using Volley.Multiplayer.Online;
 using Volley.Platform;
 using Volley.Rally;
 using MState = Volley.MatchFlow.Match.State;
@@ -29,6 +30,8 @@ public sealed partial class MessagesHandler : Component, MatchFlow.IMatchLink
     public MatchFlow.MatchBuilder? matchBuilder { get; set; }
     /// <summary>The LAN transport this link sends through; the app's own unless a test gives another.</summary>
     public LanTransport Transport { get; set; } = WiFiNetwork.Transport;
+    /// <summary>The room service's endpoint beside this link, set when an online match starts.</summary>
+    public OnlineEventTouch? onlineTouch { get; set; }
 
     public long serveTickTime { get; set; } = UnsetTicks;
     public CourtPoint? serveCourtPoint { get; set; }
@@ -67,10 +70,12 @@ public sealed partial class MessagesHandler : Component, MatchFlow.IMatchLink
         return handler;
     }
 
-    /// <summary>The LAN is the only link built so far; the room service would be the other.</summary>
+    /// <summary>A LAN match; any other multiplayer match runs over the room service.</summary>
     private static bool Lan => GameControl.control?.isWiFiGame ?? false;
 
     private long Now => Transport.Now;
+    /// <summary>This machine's wall clock, which the serve moment is read on.</summary>
+    internal long ClockNow => Now;
     private int TotalPoints => match?.matchInfo?.result?.totalPoints ?? 0;
     private int CurrFrame => match?.currFrame ?? 0;
 
@@ -98,8 +103,20 @@ public sealed partial class MessagesHandler : Component, MatchFlow.IMatchLink
         Log.Debug(" Serialized Team Size(bytes) " + bytes.Length);
         ShowOwnSide(false);
         if (Lan) Transport.SendMessage(MSG_TYPE.TEAM, 0, 0, bytes);
+        else StartOnline(bytes);
         _teamSent = true;
     }
+
+    private void StartOnline(byte[] team)
+    {
+        onlineTouch ??= SceneObject.GetComponent<OnlineEventTouch>() ?? SceneObject.AddComponent<OnlineEventTouch>();
+        onlineTouch.Enabled = true;
+        onlineTouch.msgHandler = this;
+        onlineTouch.SendMessage(MSG_TYPE.TEAM, team);
+        onlineTouch.RegisterMsgListener();
+    }
+
+    public override void OnDestroy() => onlineTouch?.UnregisterMsgListener();
 
     private void ShowOwnSide(bool show)
     {
@@ -151,7 +168,11 @@ public sealed partial class MessagesHandler : Component, MatchFlow.IMatchLink
     public void SendPlayerReady()
     {
         isOpponentReady = true;
-        if (!Lan) return;
+        if (!Lan)
+        {
+            onlineTouch?.SendMessage(MSG_TYPE.PLAYER_READY, [1]);
+            return;
+        }
         Transport.SendPlayerReady(TotalPoints, CurrFrame);
         sentNumber = 1;
     }
@@ -163,7 +184,7 @@ public sealed partial class MessagesHandler : Component, MatchFlow.IMatchLink
 
     internal Vector3 ToWire(Vector3 v) => isMultiplayerOnSameSide ? new Vector3(9f - v.X, 18f - v.Y, v.Z) : v;
 
-    public bool IsMaster => Lan && Transport.isMasterClient;
-    public bool IsUserDisconnected => Enabled && Lan && Is_WiFi_userDisconnected;
-    public bool IsOppDisconnected => Enabled && Lan && Is_WiFi_oppDisconnected;
+    public bool IsMaster => Lan ? Transport.isMasterClient : onlineTouch is not null && OnlineLauncher.IsMasterClient;
+    public bool IsUserDisconnected => Enabled && (Lan ? Is_WiFi_userDisconnected : onlineTouch is not null && OnlineLauncher.isUserDisconnected);
+    public bool IsOppDisconnected => Enabled && (Lan ? Is_WiFi_oppDisconnected : onlineTouch is not null && OnlineLauncher.isOppDisconnected);
 }

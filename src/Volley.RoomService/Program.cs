@@ -1,0 +1,4 @@
+using Volley.RoomService;
+
+var app = RoomServiceApp.Create(args);
+app.Run();
