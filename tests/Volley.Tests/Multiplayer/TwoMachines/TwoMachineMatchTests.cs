@@ -139,7 +139,7 @@ public sealed class TwoMachineMatchTests : IDisposable
         Assert.Equal(p.MasterWinner, p.GuestWinner);
     }
 
-    [Fact(Skip = "The rally drifts apart at the first reception: the receiving team's right hitter runs to a slightly different place on the machine whose own team it is")]
+    [Fact]
     public void Two_machines_play_a_whole_point_with_scripted_touches_in_step()
     {
         var p = PlayFirstPoint(state => state != "END_OF_POINT");
