@@ -38,7 +38,25 @@ public sealed partial class MessagesHandler
         m.currFrame = 0;
     }
 
+    /// <summary>
+    /// At most one due touch of each machine per step. The later of two touches reads the states
+    /// the earlier one left, so both machines take them in one order: the master's first.
+    /// </summary>
     private void PostDueTouches(MatchFlow.Match m)
+    {
+        if (isMatchMaster)
+        {
+            PostDueUserTouch(m);
+            PostDueOpponentTouch(m);
+        }
+        else
+        {
+            PostDueOpponentTouch(m);
+            PostDueUserTouch(m);
+        }
+    }
+
+    private void PostDueOpponentTouch(MatchFlow.Match m)
     {
         int frame = m.currFrame;
         var opp = m.opponentTeam;
@@ -61,8 +79,11 @@ public sealed partial class MessagesHandler
             if (opp?.state is TS.ATTACK_FIRST_BALL or TS.ATTACK_SECOND_BALL or TS.DEFENCING_SHOT or TS.MULTIPLAYER_CHOSE_ATTACK_ZONE)
                 Post(Event.MULTIPLAYER_CHOSE_ATTACK_DESTINATION, oppDestAttack);
         }
+    }
 
-        // Read after the other machine's touch of this step has been posted.
+    private void PostDueUserTouch(MatchFlow.Match m)
+    {
+        int frame = m.currFrame;
         var user = m.userTeam;
         if (Due(userAttackFrame, frame))
         {

@@ -55,6 +55,8 @@ public sealed partial class MessagesHandler : Component, MatchFlow.IMatchLink
     /// <summary>Both teams stand; a disabled link (a single match) is always ready.</summary>
     public bool isMatchReady { get => !Enabled || _isMatchReady; set => _isMatchReady = value; }
     public bool isMultiplayerOnSameSide { get; set; }
+    /// <summary>This machine is the match's master, whatever the link; set when the other team arrives.</summary>
+    public bool isMatchMaster { get; set; }
     public long pointSeed { get; set; } = UnsetTicks;
     internal long opponentTickDelay = UnsetTicks;
     internal byte sentNumber;
@@ -147,6 +149,7 @@ public sealed partial class MessagesHandler : Component, MatchFlow.IMatchLink
             step.OpponentTeam = opponent;
         }
         isMultiplayerOnSameSide = record.side == user.side;
+        isMatchMaster = isMaster;
         matchBuilder.SetRotationsAndLabels();
         isMatchReady = true;
         match.splash?.Hide();

@@ -99,6 +99,24 @@ public sealed class TouchFrameTests : IDisposable
         Assert.Equal(Event.MULTIPLAYER_CHOSE_DEFENCE_ZONE, _events.Posted[^1].Name);
     }
 
+    [Theory]
+    [InlineData(true, "OnUserChoseDefenceZone", "OnMultiplayerChoseAttackZone")]
+    [InlineData(false, "OnMultiplayerChoseAttackZone", "OnUserChoseDefenceZone")]
+    public void Touches_of_both_machines_due_in_one_step_go_the_masters_first(bool master, string first, string second)
+    {
+        // This machine blocks while the other attacks; both touches are due at frame 10.
+        _link.isMatchMaster = master;
+        _rig.Match.state = MState.COMPUTER_TEAM_HIT_FIRST_BALL;
+        _rig.User.state = TS.PREPARING_BASIC_DEFENCE;
+        _rig.Opponent.state = TS.ATTACK_FIRST_BALL;
+        _rig.Match.currFrame = 3;
+        _link.SendBlockTouch(4);
+        Receive(MSG_TYPE.ATTACK, 10, [4]);
+        StepAt(9);
+        StepAt(10);
+        Assert.Equal([first, second], _events.Posted.Select(e => e.Name));
+    }
+
     [Fact]
     public void A_touch_that_comes_due_in_a_state_that_does_not_take_it_is_dropped()
     {

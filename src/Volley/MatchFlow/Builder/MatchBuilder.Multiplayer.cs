@@ -24,7 +24,10 @@ public partial class MatchBuilder
         hintManager ??= Engine.Find(HintManager.ObjectName)?.GetComponent<HintManager>();
         RandomGenerator.Init(match);
         match.splash?.Show(Splash.SplashType.WAIT_OPPONENT);
-        match.userTeam = LoadTeam("UserTeam", Settings.getUserTeamID(), UserSideFromSettings, true);
+        // The other machine builds this team from its record, which carries no laterality: there
+        // every player is right-handed, so here he must be too, or the two rallies part at the
+        // first left-hander's place, contact or toss.
+        match.userTeam = LoadTeam("UserTeam", Settings.getUserTeamID(), UserSideFromSettings, true, rightHanded: true);
         if (!Settings.getShowAudiance()) Engine.Find("Crowd")?.SetActive(false);
     }
 

@@ -183,8 +183,8 @@ public partial class MatchBuilder : Component
         team.updateRotationLabel(challenges);
     }
 
-    /// <summary>One team from the team cache, placed for its side.</summary>
-    public Team LoadTeam(string name, int id, Court.Side side, bool isUserTeam)
+    /// <summary>One team from the team cache, placed for its side; with <paramref name="rightHanded"/> every player plays right-handed.</summary>
+    public Team LoadTeam(string name, int id, Court.Side side, bool isUserTeam, bool rightHanded = false)
     {
         var cached = Team.GetTeamsDict(false).GetValueOrDefault(id)
             ?? throw new InvalidOperationException("Team " + id + " is not in the team cache.");
@@ -198,12 +198,12 @@ public partial class MatchBuilder : Component
         team.libero_color = cached.libero_color;
         team.strength_type = cached.strength_type;
         team.match = match;
-        foreach (var dbPlayer in cached.players ?? []) LoadPlayer(team, dbPlayer);
+        foreach (var dbPlayer in cached.players ?? []) LoadPlayer(team, dbPlayer, rightHanded);
         return team;
     }
 
     /// <summary>One player from a cached row: record, start place (two seeded draws), look, label.</summary>
-    public Player LoadPlayer(Team team, Player dbPlayer)
+    public Player LoadPlayer(Team team, Player dbPlayer, bool rightHanded = false)
     {
         var player = PlayerSetup.CreatePlayer(team, dbPlayer.short_name, new SidePoint(0, 0, 0), p =>
         {
@@ -221,7 +221,7 @@ public partial class MatchBuilder : Component
             p.ballDistributionPercent = dbPlayer.ballDistributionPercent;
             p.skin_color = dbPlayer.skin_color;
             p.hair_color = dbPlayer.hair_color;
-            p.lefty = dbPlayer.lefty;
+            p.lefty = dbPlayer.lefty && !rightHanded;
         });
         (team.movePlayers ??= new List<PlayerMove>()).Add(player.move!);
         orderInLayer = PlayerSprites.Dress(player, orderInLayer);

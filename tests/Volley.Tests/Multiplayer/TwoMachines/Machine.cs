@@ -88,6 +88,10 @@ public sealed class Machine
             new[] { _match.userTeam, _match.opponentTeam }.OrderBy(t => t!.id).SelectMany(t => t!.players!).Select(p =>
                 p.team!.id + "/" + p.positionId + " " + p.SceneObject.LocalPosition + " " + p.SceneObject.LocalRotation + " " + p.StateID() + " " + p.SceneObject.ActiveSelf));
 
+    /// <summary>Both teams' players as the rally sees them, by team id: equal on two machines that hold the same teams.</summary>
+    public string Roster => string.Join("\n", new[] { _match!.userTeam, _match.opponentTeam }.OrderBy(t => t!.id).SelectMany(t => t!.players!)
+        .Select(p => FormattableString.Invariant($"{p.team!.id}/{p.positionId} ag {p.displayAgility} h {p.height} sp {p.spikeHeight} bl {p.blockHeight} pr {p.precision} {p.serveType} {p.servePosition} bd {p.ballDistributionPercent} lefty {p.lefty}")));
+
     /// <summary>The user's touches of one point: the serve, then one attack option, one destination and one block.</summary>
     private void Script()
     {

@@ -61,7 +61,7 @@ public sealed class TwoMachineMatchTests : IDisposable
     }
 
     private sealed record Point(List<ulong> Master, List<ulong> Guest, List<string> Trace, int MasterPoints, int GuestPoints,
-        int MasterWinner, int GuestWinner, int Touches, bool Ready, string Logs);
+        int MasterWinner, int GuestWinner, int Touches, bool Ready, string Logs, string MasterRoster, string GuestRoster);
 
     /// <summary>Pairs two machines, opens the match on both and plays until both have recorded the first point.</summary>
     private Point PlayFirstPoint(Func<string, bool> hashWhile)
@@ -87,6 +87,7 @@ public sealed class TwoMachineMatchTests : IDisposable
             var hashesMaster = new List<ulong>();
             var hashesGuest = new List<ulong>();
             var trace = new List<string>();
+            string masterRoster = "", guestRoster = "";
             bool rallyStarted = false;
             for (int step = 0; step < 3000; step++)
             {
@@ -94,6 +95,7 @@ public sealed class TwoMachineMatchTests : IDisposable
                 master.Step();
                 guest.Step();
                 Carry(master, guest);
+                if (masterRoster == "" && (bool)master.Ready && (bool)guest.Ready) (masterRoster, guestRoster) = ((string)master.Roster, (string)guest.Roster);
                 string state = master.MatchState;
                 // The point's clock restarts when the serve is struck; from there both machines hash alike.
                 rallyStarted |= state is "USER_TEAM_SERVED" or "COMPUTER_TEAM_SERVED";
@@ -107,7 +109,7 @@ public sealed class TwoMachineMatchTests : IDisposable
             }
             return new Point(hashesMaster, hashesGuest, trace, master.TotalPoints, guest.TotalPoints, master.PointWinnerId, guest.PointWinnerId,
                 (int)master.Touches + (int)guest.Touches, (bool)master.Ready && (bool)guest.Ready,
-                (string)master.LogText + "\n---\n" + (string)guest.LogText);
+                (string)master.LogText + "\n---\n" + (string)guest.LogText, masterRoster, guestRoster);
         }
         finally
         {
@@ -128,13 +130,16 @@ public sealed class TwoMachineMatchTests : IDisposable
     {
         var p = PlayFirstPoint(state => state is "USER_TEAM_SERVED" or "COMPUTER_TEAM_SERVED");
         Assert.True(p.Ready, "the teams were not exchanged\n" + p.Logs);
+        // Team 18 has a left-handed right hitter: the record carries no laterality, so he must play right-handed on both.
+        Assert.Contains("18/6 ", p.MasterRoster);
+        Assert.Equal(p.MasterRoster, p.GuestRoster);
         Assert.True(p.Master.Count > 20, "the serve flew " + p.Master.Count + " steps");
         AssertInStep(p);
         Assert.Equal((1, 1), (p.MasterPoints, p.GuestPoints));
         Assert.Equal(p.MasterWinner, p.GuestWinner);
     }
 
-    [Fact(Skip = "The rally drifts apart at the first reception: the receiving team's right hitter runs to a slightly different place on the machine whose own team it is")]
+    [Fact]
     public void Two_machines_play_a_whole_point_with_scripted_touches_in_step()
     {
         var p = PlayFirstPoint(state => state != "END_OF_POINT");
