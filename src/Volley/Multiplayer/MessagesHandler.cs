@@ -143,10 +143,13 @@ public sealed partial class MessagesHandler : Component, MatchFlow.IMatchLink
         match.opponentTeam = opponent;
         user.opponent = opponent;
         opponent.opponent = user;
+        // A team playing itself: both machines step the master's team first, the same physical team.
+        match.userTeamFirstOnEqualIds = isMaster;
         if (Engine.Find(RallyStep.ObjectName)?.GetComponent<RallyStep>() is { } step)
         {
             step.UserTeam = user;
             step.OpponentTeam = opponent;
+            step.UserTeamFirstOnEqualIds = isMaster;
         }
         isMultiplayerOnSameSide = record.side == user.side;
         isMatchMaster = isMaster;

@@ -22,6 +22,12 @@ public sealed class RallyStep : Component
     public Team? UserTeam { get; set; }
     public Team? OpponentTeam { get; set; }
     public Ball? Ball { get; set; }
+
+    /// <summary>
+    /// On equal team ids the user's team steps first. A single match keeps the opponent first;
+    /// two machines of a network match agree on the master's team, the same physical team on both.
+    /// </summary>
+    public bool UserTeamFirstOnEqualIds { get; set; }
     public INetStep? Net { get; set; }
 
     public override void FixedUpdate() => Step();
@@ -29,17 +35,18 @@ public sealed class RallyStep : Component
     public void Step()
     {
         MatchStep?.Invoke();
-        var (first, second) = TeamOrder(UserTeam, OpponentTeam);
+        var (first, second) = TeamOrder(UserTeam, OpponentTeam, UserTeamFirstOnEqualIds);
         StepPlayers(first);
         StepPlayers(second);
         Ball?.FlightStep();
         Net?.NetStep();
     }
 
-    /// <summary>The team with the lower id steps first; on equal ids the opponent team does.</summary>
-    public static (Team? First, Team? Second) TeamOrder(Team? userTeam, Team? opponentTeam)
+    /// <summary>The team with the lower id steps first; on equal ids the opponent team does, unless told otherwise.</summary>
+    public static (Team? First, Team? Second) TeamOrder(Team? userTeam, Team? opponentTeam, bool userFirstOnEqualIds = false)
     {
         if (userTeam is null || opponentTeam is null) return (opponentTeam ?? userTeam, null);
+        if (userTeam.id == opponentTeam.id) return userFirstOnEqualIds ? (userTeam, opponentTeam) : (opponentTeam, userTeam);
         return userTeam.id < opponentTeam.id ? (userTeam, opponentTeam) : (opponentTeam, userTeam);
     }
 

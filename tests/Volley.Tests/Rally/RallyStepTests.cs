@@ -56,4 +56,16 @@ public class RallyStepTests
         if (userId == oppId)
             Assert.Same(opponent, RallyStep.TeamOrder(user, opponent).First);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void On_equal_ids_the_user_team_steps_first_only_when_told(bool userFirst, bool userStepsFirst)
+    {
+        var user = new Team { id = 7 };
+        var opponent = new Team { id = 7 };
+        var (first, _) = RallyStep.TeamOrder(user, opponent, userFirst);
+        Assert.Same(userStepsFirst ? user : opponent, first);
+        Assert.Same(user, RallyStep.TeamOrder(user, new Team { id = 9 }, userFirst).First);
+    }
 }

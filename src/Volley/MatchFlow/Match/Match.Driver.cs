@@ -9,6 +9,9 @@ public partial class Match
     /// <summary>Seconds the computer waits at the start of its point before it serves.</summary>
     public const float ComputerServeDelay = Constants.matchComputerTeamServingTime;
 
+    /// <summary>See <see cref="RallyStep.UserTeamFirstOnEqualIds"/>: set on the master of a network match.</summary>
+    public bool userTeamFirstOnEqualIds;
+
     /// <summary>The match is stepped first in the rally's fixed order, never by the engine's loop.</summary>
     public override bool SteppedByEngine => false;
 
@@ -21,7 +24,7 @@ public partial class Match
             if (!messagesHandler.isMatchReady) return;
         }
         FixedUpdateInternal();
-        var (first, second) = RallyStep.TeamOrder(userTeam, opponentTeam);
+        var (first, second) = RallyStep.TeamOrder(userTeam, opponentTeam, userTeamFirstOnEqualIds);
         first?.FixedUpdateExternal();
         second?.FixedUpdateExternal();
         currFrame++;
