@@ -26,7 +26,8 @@ internal sealed class ScreenUiDrawer : IDisposable
         bool begun = false;
         foreach (var obj in engine.Objects)
         {
-            if (!obj.ActiveInHierarchy || obj.GetComponent<ScreenImage>() is not { IsActiveAndEnabled: true, visible: true } image) continue;
+            if (!obj.ActiveInHierarchy || obj.GetComponent<ScreenImage>() is not { IsActiveAndEnabled: true, visible: true } image
+                || image.look == ScreenImage.Look.None) continue;
             if (!begun)
             {
                 _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);

@@ -59,7 +59,7 @@ public sealed class ChallengeViews : IDisposable
         foreach (var obj in new[] { manager.challengeBtn1, manager.challengeBtn2 })
         {
             if (obj is not { ActiveInHierarchy: true } || obj.GetComponent<ChallengeButton>() is not { } button) continue;
-            var area = button.Area(w, h);
+            var area = button.image.Place;
             var colour = ButtonColour * Math.Clamp(button.image.alpha, 0f, 1f);
             Fill(area, w, h, colour);
             Text("C", area, w, h, 0.6f, Color.White * Math.Clamp(button.image.alpha, 0f, 1f));
@@ -71,8 +71,8 @@ public sealed class ChallengeViews : IDisposable
     {
         if (Manager?.challengeController is not { } replay || !replay.IsActive()) return;
         var (w, h) = Screen;
-        var (_, _, vw, vh) = ChallengeController.ViewArea.InPixels(w, h);
-        int tw = Math.Max(1, (int)vw), th = Math.Max(1, (int)vh);
+        var (_, size) = ChallengeController.ViewPlace.InPixels(w, h);
+        int tw = Math.Max(1, (int)size.X), th = Math.Max(1, (int)size.Y);
         if (_view is null || _view.Width != tw || _view.Height != th)
         {
             _view?.Dispose();
@@ -137,23 +137,17 @@ public sealed class ChallengeViews : IDisposable
         if (Manager?.challengeController is not { } replay || !replay.IsActive()) return;
         var (w, h) = Screen;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend);
-        if (replay.challengeDialogBg is { ActiveSelf: true }) Fill(new ScreenArea(0, 0, 1, 1), w, h, Dim);
-        Fill(ChallengeController.PanelArea, w, h, PanelColour);
-        var view = ChallengeController.ViewArea;
+        if (replay.challengeDialogBg is { ActiveSelf: true }) Fill(ScreenPlace.Share(0, 0, 1, 1), w, h, Dim);
+        Fill(ChallengeController.PanelPlace, w, h, PanelColour);
         if (_view is not null)
         {
-            var (l, t, _, _) = view.InPixels(w, h);
-            _batch.Draw(_view, new NVector2(l, t).ToXna(), Color.White);
+            var (topLeft, _) = ChallengeController.ViewPlace.InPixels(w, h);
+            _batch.Draw(_view, topLeft.ToXna(), Color.White);
         }
-        var panel = ChallengeController.PanelArea;
-        var title = new ScreenArea(panel.X, panel.Y, panel.Width, view.Y - panel.Y);
-        Text(LabelText(replay.textBox1), title, w, h, 0.035f, Color.White);
+        Text(LabelText(replay.textBox1), ChallengeController.TitlePlace, w, h, 0.035f, Color.White);
         if (replay.textBox2 is { ActiveSelf: true })
-        {
-            var verdict = new ScreenArea(panel.X, view.Y + view.Height, panel.Width, ChallengeController.OkArea.Y - view.Y - view.Height);
-            Text(LabelText(replay.textBox2), verdict, w, h, 0.03f, Color.White);
-        }
-        var ok = ChallengeController.OkArea;
+            Text(LabelText(replay.textBox2), ChallengeController.VerdictPlace, w, h, 0.03f, Color.White);
+        var ok = replay.buttonOk.image?.Place ?? ChallengeController.OkPlace;
         float alpha = replay.buttonOk.interactable ? 1f : 0.3f;
         Fill(ok, w, h, OkColour * alpha);
         Text(replay.buttonOk.text, ok, w, h, 0.6f, Color.White * alpha);
@@ -162,17 +156,19 @@ public sealed class ChallengeViews : IDisposable
 
     private static string LabelText(SceneObject? box) => box?.GetComponent<ReplayText>()?.Text ?? "";
 
-    private void Fill(ScreenArea area, int w, int h, Color colour)
+    private void Fill(ScreenPlace area, int w, int h, Color colour)
     {
-        var (l, t, aw, ah) = area.InPixels(w, h);
+        var (topLeft, size) = area.InPixels(w, h);
+        float l = topLeft.X, t = topLeft.Y, aw = size.X, ah = size.Y;
         _batch.Draw(_pixel, new Rectangle((int)l, (int)t, (int)MathF.Ceiling(aw), (int)MathF.Ceiling(ah)), colour);
     }
 
     /// <summary>Centred text; its size is a fraction of the screen's height, or of the area's when the fraction is above 0.1.</summary>
-    private void Text(string text, ScreenArea area, int w, int h, float size, Color colour)
+    private void Text(string text, ScreenPlace area, int w, int h, float size, Color colour)
     {
         if (_renderer.Fonts is not { } fonts || text.Length == 0) return;
-        var (l, t, aw, ah) = area.InPixels(w, h);
+        var (topLeft, extent) = area.InPixels(w, h);
+        float l = topLeft.X, t = topLeft.Y, aw = extent.X, ah = extent.Y;
         float pixels = size > 0.1f ? ah * size : h * size;
         var font = fonts.GetFont(Math.Clamp(pixels, 4f, 200f));
         var measured = font.MeasureString(text);

@@ -15,9 +15,10 @@ public class ChallengeWindowTests
         }
 
         /// <summary>How many pixels of a screen area pass the test.</summary>
-        public int Count(ScreenArea area, Func<(int R, int G, int B), bool> test)
+        public int Count(ScreenPlace area, Func<(int R, int G, int B), bool> test)
         {
-            var (l, t, w, h) = area.InPixels(Image.Width, Image.Height);
+            var (topLeft, size) = area.InPixels(Image.Width, Image.Height);
+            float l = topLeft.X, t = topLeft.Y, w = size.X, h = size.Y;
             int n = 0;
             for (int y = (int)t + 2; y < (int)(t + h) - 2; y++)
                 for (int x = (int)l + 2; x < (int)(l + w) - 2; x++)
@@ -53,9 +54,7 @@ public class ChallengeWindowTests
         }
     }
 
-    private static readonly ScreenArea Verdict = new(ChallengeController.PanelArea.X,
-        ChallengeController.ViewArea.Y + ChallengeController.ViewArea.Height, ChallengeController.PanelArea.Width,
-        ChallengeController.OkArea.Y - ChallengeController.ViewArea.Y - ChallengeController.ViewArea.Height);
+    private static readonly ScreenPlace Verdict = ChallengeController.VerdictPlace;
 
     [WindowTheory]
     [InlineData(100, false)] // the camera is closing in, the ball is still to come
@@ -63,15 +62,16 @@ public class ChallengeWindowTests
     public void The_replay_panel_shows_its_court_the_ball_and_then_the_verdict(int frames, bool verdictShown)
     {
         var shot = Run(frames);
-        var view = ChallengeController.ViewArea;
-        var (_, _, vw, vh) = view.InPixels(shot.Image.Width, shot.Image.Height);
+        var view = ChallengeController.ViewPlace;
+        var (_, viewSize) = view.InPixels(shot.Image.Width, shot.Image.Height);
+        float vw = viewSize.X, vh = viewSize.Y;
         int all = (int)((vw - 4) * (vh - 4));
 
         // The stored court type is the default wood: its playing area and the floor around it, and a line between.
         Assert.InRange(shot.Count(view, c => Near(c, ReplayMaterials.Of("challenge.wood.front"))), all / 10, all);
         Assert.InRange(shot.Count(view, c => Near(c, ReplayMaterials.Of("challenge.wood.back"))), all / 10, all);
         Assert.True(shot.Count(view, c => Near(c, ReplayMaterials.Lines, 6)) > 100);
-        Assert.True(shot.Count(ChallengeController.PanelArea, c => Near(c, ChallengeViews.PanelColour, 4)) > all / 10);
+        Assert.True(shot.Count(ChallengeController.PanelPlace, c => Near(c, ChallengeViews.PanelColour, 4)) > all / 10);
 
         int ball = shot.Count(view, BallGrey);
         int verdictText = shot.Count(Verdict, Light);

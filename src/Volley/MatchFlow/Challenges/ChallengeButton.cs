@@ -7,9 +7,9 @@ namespace Volley.MatchFlow;
 /// One of the two challenge buttons. Lit after a close call the user lost, it brightens at
 /// once, stays lit for two seconds and then fades back to dim; while lit, a tap challenges.
 /// The object's local position is its anchored position, in <see cref="AnchorUnit"/>s from
-/// <see cref="Anchor"/>.
+/// <see cref="Anchor"/>; a press on its screen image is a tap.
 /// </summary>
-public sealed class ChallengeButton : Component
+public sealed class ChallengeButton(ScreenImage image) : Component
 {
     public const int STATE_DISABLED = 0;
     public const int STATE_ENABLED = 1;
@@ -23,33 +23,37 @@ public sealed class ChallengeButton : Component
 
     public float enabledTime;
     public int state = STATE_DISABLED;
-    public UiImage image = new() { SpriteKey = "challenge_button", alpha = ALPHA_WHEN_DISABLED };
+    public readonly ScreenImage image = image;
     public float enabledDuration = 2f;
     public ChallengeManager? challengeManager;
 
     /// <summary>The point of the screen (fractions of width and height) its anchored position counts from.</summary>
     public Vector2 Anchor { get; set; } = new(0.82f, 0.5f);
 
-    public override void OnCreate() => Disable();
-
-    /// <summary>Where the button is on a screen of the given size.</summary>
-    public ScreenArea Area(int screenWidth, int screenHeight)
+    public override void OnCreate()
     {
-        float aspect = screenHeight > 0 ? (float)screenWidth / screenHeight : 1f;
+        image.ClickOnPress = true;
+        image.Clicked = Click;
+        Disable();
+    }
+
+    public override void Start() => PlaceImage();
+
+    /// <summary>
+    /// Hangs the image where the anchored position says. Both its sides and its offsets scale
+    /// with the screen's width, so the button stays square on any window.
+    /// </summary>
+    private void PlaceImage()
+    {
         var p = SceneObject.LocalPosition;
-        var centre = new Vector2(Anchor.X + p.X * AnchorUnit, Anchor.Y + p.Y * AnchorUnit * aspect);
-        return ScreenArea.Around(centre, Side, Side * aspect);
+        var side = new Vector2(Side * ScreenPlace.ReferenceWidth);
+        var centre = new Vector2(p.X, p.Y) * (AnchorUnit * ScreenPlace.ReferenceWidth);
+        image.Place = new ScreenPlace(Anchor, centre - side / 2f, side) { ScaleWithWidth = true };
     }
 
     public override void Update()
     {
-        foreach (var e in Engine.Input.Events)
-            if (e.Phase == PointerPhase.Down && Area(Engine.Input.ScreenWidth, Engine.Input.ScreenHeight)
-                    .Contains(e.Position, Engine.Input.ScreenWidth, Engine.Input.ScreenHeight))
-            {
-                Click();
-                break;
-            }
+        PlaceImage();
         if (state != STATE_ENABLED) return;
         enabledTime += Engine.Clock.DeltaTime;
         if (enabledTime < 0.5f && image.alpha < 1f) image.alpha = MathF.Min(1f, image.alpha + 0.14f);

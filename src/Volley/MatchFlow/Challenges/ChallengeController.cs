@@ -39,10 +39,13 @@ public sealed class ChallengeController : Component
     public string[] grassMaterials = ["challenge.grass.front", "challenge.grass.back"];
     public string[] redMaterials = ["challenge.red.front", "challenge.red.back"];
 
-    /// <summary>The panel, the replay's view inside it and its OK button, in fractions of the screen.</summary>
-    public static readonly ScreenArea PanelArea = new(0.04f, 0.14f, 0.92f, 0.72f);
-    public static readonly ScreenArea ViewArea = new(0.08f, 0.22f, 0.84f, 0.44f);
-    public static readonly ScreenArea OkArea = new(0.38f, 0.78f, 0.24f, 0.06f);
+    /// <summary>The panel, the replay's view inside it and its OK button, in shares of the screen.</summary>
+    public static readonly ScreenPlace PanelPlace = ScreenPlace.Share(0.04f, 0.14f, 0.92f, 0.72f);
+    public static readonly ScreenPlace ViewPlace = ScreenPlace.Share(0.08f, 0.22f, 0.84f, 0.44f);
+    public static readonly ScreenPlace OkPlace = ScreenPlace.Share(0.38f, 0.78f, 0.24f, 0.06f);
+    /// <summary>The title's band above the view, and the verdict's between the view and the OK button.</summary>
+    public static readonly ScreenPlace TitlePlace = ScreenPlace.Share(0.04f, 0.14f, 0.92f, 0.08f);
+    public static readonly ScreenPlace VerdictPlace = ScreenPlace.Share(0.04f, 0.66f, 0.92f, 0.12f);
 
     private Routine? _challenge;
 
@@ -59,16 +62,10 @@ public sealed class ChallengeController : Component
         challengeCourt?.ChangeMaterials(pair[0], pair[1]);
     }
 
-    public override void Update()
+    /// <summary>A press on the OK button; it closes the panel once the verdict shows.</summary>
+    public void OkClicked()
     {
-        if (!IsActive() || !buttonOk.interactable) return;
-        var input = Engine.Input;
-        foreach (var e in input.Events)
-            if (e.Phase == PointerPhase.Down && OkArea.Contains(e.Position, input.ScreenWidth, input.ScreenHeight))
-            {
-                Close();
-                return;
-            }
+        if (IsActive() && buttonOk.interactable) Close();
     }
 
     public bool IsActive() => challengeDialog is { ActiveSelf: true };
@@ -137,6 +134,8 @@ public sealed class ReplayButton
 {
     public bool interactable;
     public string text = "OK";
+    /// <summary>Where it is on the screen; taps reach it through the image.</summary>
+    public ScreenImage? image;
 }
 
 /// <summary>A text of the replay panel, drawn by the panel itself in its own layout.</summary>

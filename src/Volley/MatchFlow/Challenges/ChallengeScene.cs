@@ -15,10 +15,8 @@ public static class ChallengeScene
 
     public static ChallengeManager AddTo(Scene scene, Match? match)
     {
-        var button1 = scene.Create("ChallengeButton1");
-        button1.AddComponent<ChallengeButton>().Anchor = new Vector2(0.82f, 0.93f);
-        var button2 = scene.Create("ChallengeButton2");
-        button2.AddComponent<ChallengeButton>().Anchor = new Vector2(0.82f, 0.07f);
+        var button1 = Button(scene, "ChallengeButton1", new Vector2(0.82f, 0.93f));
+        var button2 = Button(scene, "ChallengeButton2", new Vector2(0.82f, 0.07f));
 
         var background = scene.Create("ChallengeDialogBg");
         background.SetActive(false);
@@ -29,6 +27,10 @@ public static class ChallengeScene
         text1.AddComponent<ReplayText>();
         var text2 = scene.Create("Text2", dialog);
         text2.AddComponent<ReplayText>();
+        var ok = scene.Create("ButtonOk", dialog).AddComponent(new ScreenImage
+        {
+            Place = ChallengeController.OkPlace, look = ScreenImage.Look.None, ClickOnPress = true,
+        });
 
         var cameraObject = scene.Create("ChallengeCamera", dialog);
         cameraObject.AddComponent<ReplayCamera>();
@@ -48,6 +50,8 @@ public static class ChallengeScene
             challengeDialog = dialog, challengeDialogBg = background, cameraZoom = zoom, ballChalenge = ball,
             challengeCourt = court, textBox1 = text1, textBox2 = text2,
         });
+        controller.buttonOk.image = ok;
+        ok.Clicked = controller.OkClicked;
         zoom.Reset();
 
         var manager = scene.Create(ChallengeManager.ObjectName).AddComponent(new ChallengeManager
@@ -61,5 +65,14 @@ public static class ChallengeScene
             match.challengeManager = manager;
         }
         return manager;
+    }
+
+    /// <summary>A challenge button: its screen image, drawn by the replay views, and the button on the same object.</summary>
+    private static SceneObject Button(Scene scene, string name, Vector2 anchor)
+    {
+        var obj = scene.Create(name);
+        var image = obj.AddComponent(new ScreenImage { look = ScreenImage.Look.None });
+        obj.AddComponent(new ChallengeButton(image) { Anchor = anchor });
+        return obj;
     }
 }

@@ -24,7 +24,6 @@ public static class InputScene
         var area = scene.Create(CourtAreaName);
         area.AddComponent(new CourtCollider { Min = CourtAreaMin, Max = CourtAreaMax });
 
-        scene.Create("ScreenUiInput").AddComponent<ScreenUiInput>();
         scene.Create(UserInputName).AddComponent(new UserInput { match = match });
 
         var bar = scene.Create(Rally.ShotControlReading.ObjectName);
@@ -68,5 +67,5 @@ public static class InputScene
     }
 
     private static ScreenImage Image(Scene scene, string name, Vector2 anchor, Vector2 offset, Vector2 size, ScreenImage.Look look, Rgba colour) =>
-        scene.Create(name).AddComponent(new ScreenImage { Anchor = anchor, Offset = offset, Size = size, look = look, colour = colour });
+        scene.Create(name).AddComponent(new ScreenImage { Place = new ScreenPlace(anchor, offset, size), look = look, colour = colour });
 }

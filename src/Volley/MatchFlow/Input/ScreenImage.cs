@@ -4,13 +4,48 @@ using Volley.Platform;
 namespace Volley.MatchFlow;
 
 /// <summary>
-/// An image of the match's screen UI (the power bar, the back buttons): a rectangle hung from
-/// a point of the screen, sized in pixels of a 960-pixel-high reference screen so it keeps its
-/// shape on any window. The window draws it; touches on it never reach the court.
+/// Where a screen image sits: a rectangle hung from a point of the screen ((0, 0) top left,
+/// (1, 1) bottom right), its offset and size in pixels of a reference screen so it keeps its
+/// shape on any window, plus an optional share of the screen for panels laid out in fractions.
+/// </summary>
+public readonly record struct ScreenPlace(Vector2 Anchor, Vector2 Offset, Vector2 Size)
+{
+    public const float ReferenceHeight = 960f;
+    public const float ReferenceWidth = 540f;
+
+    /// <summary>A share of the screen's width and height added to the size.</summary>
+    public Vector2 Stretch { get; init; }
+
+    /// <summary>Offset and size count in pixels of a 540-pixel-wide screen rather than a 960-pixel-high one.</summary>
+    public bool ScaleWithWidth { get; init; }
+
+    /// <summary>A rectangle given as fractions of the screen's width and height.</summary>
+    public static ScreenPlace Share(float x, float y, float width, float height) =>
+        new(new Vector2(x, y), Vector2.Zero, Vector2.Zero) { Stretch = new Vector2(width, height) };
+
+    public (Vector2 TopLeft, Vector2 Size) InPixels(int width, int height)
+    {
+        float scale = ScaleWithWidth ? width / ReferenceWidth : height / ReferenceHeight;
+        var screen = new Vector2(width, height);
+        return (Anchor * screen + Offset * scale, Stretch * screen + Size * scale);
+    }
+
+    public bool Contains(Vector2 screen, int width, int height)
+    {
+        if (width <= 0 || height <= 0) return false;
+        var (tl, size) = InPixels(width, height);
+        return screen.X >= tl.X && screen.Y >= tl.Y && screen.X <= tl.X + size.X && screen.Y <= tl.Y + size.Y;
+    }
+}
+
+/// <summary>
+/// An image of the match's screen UI (the power bar, the back buttons, the challenge buttons,
+/// the replay's OK button). Touches on a shown image never reach the court; a press and its
+/// release on it click it, or the press alone where <see cref="ClickOnPress"/> says so.
 /// </summary>
 public sealed class ScreenImage : Component
 {
-    public const float ReferenceHeight = 960f;
+    public const float ReferenceHeight = ScreenPlace.ReferenceHeight;
 
     public enum Look
     {
@@ -18,13 +53,11 @@ public sealed class ScreenImage : Component
         BackButton,
         BarFrame,
         BarFill,
+        /// <summary>Nothing drawn with the screen UI: its owner draws it in a layer of its own.</summary>
+        None,
     }
 
-    /// <summary>The screen point the rectangle hangs from: (0, 0) top left, (1, 1) bottom right.</summary>
-    public Vector2 Anchor;
-    /// <summary>From the anchor to the rectangle's top-left corner, in reference pixels.</summary>
-    public Vector2 Offset;
-    public Vector2 Size;
+    public ScreenPlace Place;
     public Look look;
     public Rgba colour = Rgba.White;
     /// <summary>0 to 1; multiplies the colour's own alpha.</summary>
@@ -32,24 +65,37 @@ public sealed class ScreenImage : Component
     /// <summary>How much of the image is shown, filling upwards from the bottom: 0 to 1.</summary>
     public float fillAmount = 1f;
     public bool visible = true;
+    /// <summary>A press alone clicks the image; otherwise the release must land on it too.</summary>
+    public bool ClickOnPress;
 
-    /// <summary>Called when a press and its release both land on the image.</summary>
     public Action? Clicked;
 
-    public (Vector2 TopLeft, Vector2 Size) ScreenRect(int width, int height)
-    {
-        float scale = height / ReferenceHeight;
-        var topLeft = new Vector2(Anchor.X * width, Anchor.Y * height) + Offset * scale;
-        return (topLeft, Size * scale);
-    }
+    private bool _pressed;
 
-    public bool Contains(Vector2 screen, int width, int height)
-    {
-        var (tl, size) = ScreenRect(width, height);
-        return screen.X >= tl.X && screen.Y >= tl.Y && screen.X <= tl.X + size.X && screen.Y <= tl.Y + size.Y;
-    }
+    public (Vector2 TopLeft, Vector2 Size) ScreenRect(int width, int height) => Place.InPixels(width, height);
+
+    public bool Contains(Vector2 screen, int width, int height) => Place.Contains(screen, width, height);
 
     private bool Shown => visible && IsActiveAndEnabled;
+
+    public override void Update()
+    {
+        foreach (var e in Engine.Input.Events)
+        {
+            if (e.Phase == PointerPhase.Down)
+            {
+                bool hit = ReferenceEquals(At(Engine, e.Position), this);
+                _pressed = hit && !ClickOnPress;
+                if (hit && ClickOnPress) Clicked?.Invoke();
+            }
+            else if (e.Phase == PointerPhase.Up && _pressed)
+            {
+                _pressed = false;
+                if (ReferenceEquals(At(Engine, e.Position), this)) Clicked?.Invoke();
+            }
+            if (!IsAlive) return;
+        }
+    }
 
     /// <summary>The shown image under a screen point, the last made on top; null over the court.</summary>
     public static ScreenImage? At(Engine engine, Vector2 screen)
@@ -65,35 +111,6 @@ public sealed class ScreenImage : Component
         return found;
     }
 
-    /// <summary>Whether a screen point lies on the match's UI: a shown screen image or a shown challenge button.</summary>
-    public static bool IsPointerOver(Engine engine, Vector2 screen)
-    {
-        if (At(engine, screen) is not null) return true;
-        int w = engine.Input.ScreenWidth, h = engine.Input.ScreenHeight;
-        foreach (var obj in engine.Objects)
-            if (obj.ActiveInHierarchy && obj.GetComponent<ChallengeButton>() is { IsActiveAndEnabled: true } button
-                && button.Area(w, h).Contains(screen, w, h))
-                return true;
-        return false;
-    }
-}
-
-/// <summary>Turns a press and release on the same screen image into its click.</summary>
-public sealed class ScreenUiInput : Component
-{
-    private ScreenImage? _pressed;
-
-    public override void Update()
-    {
-        foreach (var e in Engine.Input.Events)
-        {
-            if (e.Phase == PointerPhase.Down) _pressed = ScreenImage.At(Engine, e.Position);
-            else if (e.Phase == PointerPhase.Up)
-            {
-                var pressed = _pressed;
-                _pressed = null;
-                if (pressed is { IsAlive: true } && ReferenceEquals(ScreenImage.At(Engine, e.Position), pressed)) pressed.Clicked?.Invoke();
-            }
-        }
-    }
+    /// <summary>Whether a screen point lies on the match's UI.</summary>
+    public static bool IsPointerOver(Engine engine, Vector2 screen) => At(engine, screen) is not null;
 }

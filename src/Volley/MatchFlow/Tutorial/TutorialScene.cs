@@ -26,10 +26,7 @@ public static class TutorialScene
         var root = scene.Create(ObjectName);
         var canvas = scene.Create("CanvasImage", root).AddComponent(new ScreenImage
         {
-            Anchor = Vector2.Zero,
-            Offset = Vector2.Zero,
-            // Wider than any window: the image covers the whole screen whatever its shape.
-            Size = new Vector2(ScreenImage.ReferenceHeight * 4, ScreenImage.ReferenceHeight),
+            Place = ScreenPlace.Share(0f, 0f, 1f, 1f),
             look = ScreenImage.Look.Panel,
             colour = Rgba.Black,
             alpha = 0,

@@ -50,14 +50,14 @@ public class ChallengeReplayTests
 
         c.Rig.Frames(300); // six seconds: the ball has landed, the second zoom is still to come
         Assert.False(replay.buttonOk.interactable);
-        c.Tap(ChallengeController.OkArea);
+        c.Tap(ChallengeController.OkPlace);
         Assert.True(replay.IsActive());
 
         Assert.True(c.RunUntil(() => replay.buttonOk.interactable, 300));
         Assert.True(replay.textBox2.ActiveSelf);
         Assert.True(replay.cameraZoom!.m_camera!.orthographicSize < 1f);
         Assert.Equal(new Vector2(9.15f, 4), new Vector2(replay.cameraZoom.SceneObject.LocalPosition.X, replay.cameraZoom.SceneObject.LocalPosition.Y), new ToleranceComparer(0.25f));
-        c.Tap(ChallengeController.OkArea);
+        c.Tap(ChallengeController.OkPlace);
         Assert.False(replay.IsActive());
         Assert.False(replay.challengeDialogBg!.ActiveSelf);
     }

@@ -49,17 +49,17 @@ public sealed class ChallengeRig : IDisposable
         return condition();
     }
 
-    public void Tap(ScreenArea area)
+    public void Tap(ScreenPlace place)
     {
         var input = Rig.Engine.Input;
-        var (left, top, width, height) = area.InPixels(input.ScreenWidth, input.ScreenHeight);
-        input.Push(new PointerEvent(PointerPhase.Down, new Vector2(left + width / 2, top + height / 2)));
+        var (topLeft, size) = place.InPixels(input.ScreenWidth, input.ScreenHeight);
+        input.Push(new PointerEvent(PointerPhase.Down, topLeft + size / 2));
         Rig.Frames(1);
     }
 
     public ChallengeButton Button1 => Manager.challengeBtn1!.GetComponent<ChallengeButton>()!;
 
-    public ScreenArea Button1Area => Button1.Area(Rig.Engine.Input.ScreenWidth, Rig.Engine.Input.ScreenHeight);
+    public ScreenPlace Button1Area => Button1.image.Place;
 
     public string Score
     {

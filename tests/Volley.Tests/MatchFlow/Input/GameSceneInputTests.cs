@@ -25,8 +25,8 @@ public class GameSceneInputTests
 
             // A challenge button is UI: a press on it never reaches the court.
             var challenge = engine.FindComponent<ChallengeManager>()!.challengeBtn1!.GetComponent<ChallengeButton>()!;
-            var (l, t, w, h) = challenge.Area(540, 960).InPixels(540, 960);
-            engine.Input.Push(new PointerEvent(PointerPhase.Down, new Vector2(l + w / 2, t + h / 2)));
+            var (topLeft, size) = challenge.image.ScreenRect(540, 960);
+            engine.Input.Push(new PointerEvent(PointerPhase.Down, topLeft + size / 2));
             engine.Frame(0.02f);
             Assert.Null(engine.Find(InputScene.UserInputName)!.GetComponent<UserInput>()!.inputEvent);
 
