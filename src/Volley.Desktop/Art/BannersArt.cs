@@ -4,25 +4,25 @@ namespace Volley.Desktop.Art;
 
 /// <summary>
 /// The set and match banners: a ribbon with folded tails, painted once in white so each banner
-/// tints it with its own colour, and the text and colour of each banner clip.
+/// tints it with its own colour, and the text's key and colour of each banner clip.
 /// </summary>
 internal static class BannersArt
 {
     /// <summary>Width over height of the ribbon.</summary>
     public const float Aspect = 6.4f;
 
-    public readonly record struct Banner(string Text, Color Colour);
+    public readonly record struct Banner(string TextKey, Color Colour);
 
     public static Banner? Of(string clip) => clip switch
     {
-        "SetPoint" => new("SET POINT", new(232, 172, 32)),
-        "MatchPoint" => new("MATCH POINT", new(232, 108, 28)),
-        "SetWon" => new("SET WON", new(40, 164, 84)),
-        "SetLost" => new("SET LOST", new(176, 52, 52)),
-        "MatchWon" => new("MATCH WON", new(36, 150, 76)),
-        "MatchLost" => new("MATCH LOST", new(150, 44, 48)),
-        "RepeatPoint" => new("REPEAT POINT", new(110, 116, 128)),
-        "WaitOpponent" => new("WAITING FOR OPPONENT", new(44, 96, 176)),
+        "SetPoint" => new("BannerSetPoint", new(232, 172, 32)),
+        "MatchPoint" => new("BannerMatchPoint", new(232, 108, 28)),
+        "SetWon" => new("BannerSetWon", new(40, 164, 84)),
+        "SetLost" => new("BannerSetLost", new(176, 52, 52)),
+        "MatchWon" => new("BannerMatchWon", new(36, 150, 76)),
+        "MatchLost" => new("BannerMatchLost", new(150, 44, 48)),
+        "RepeatPoint" => new("BannerRepeatPoint", new(110, 116, 128)),
+        "WaitOpponent" => new("BannerWaitOpponent", new(44, 96, 176)),
         _ => null,
     };
 

@@ -46,10 +46,11 @@ internal sealed class BannerView : IDisposable
         if (_fonts is not null)
         {
             var font = _fonts.GetFont(Math.Clamp(height * 0.42f, 10f, 120f));
-            var size = font.MeasureString(banner.Text);
+            var text = Localisation.Text(banner.TextKey);
+            var size = font.MeasureString(text);
             var at = new Vector2(x + (width - size.X) / 2f, y + height * 0.4f - size.Y / 2f);
-            batch.DrawString(font, banner.Text, at + new Vector2(2, 2), new Color(0, 0, 0, 120));
-            batch.DrawString(font, banner.Text, at, Color.White);
+            batch.DrawString(font, text, at + new Vector2(2, 2), new Color(0, 0, 0, 120));
+            batch.DrawString(font, text, at, Color.White);
         }
         batch.End();
     }

@@ -16,6 +16,7 @@ internal sealed class PausePanelView
 {
     private readonly Myra.Graphics2D.UI.Desktop _desktop;
     private readonly Panel _root;
+    private readonly List<(Label Label, string Key)> _texts = new();
     private Pause? _pause;
 
     public PausePanelView(FontSystem? fonts)
@@ -30,9 +31,9 @@ internal sealed class PausePanelView
             Padding = new Thickness(36, 28),
             Background = new SolidBrush(new Color(24, 30, 46, 235)),
         };
-        box.Widgets.Add(Text("PAUSED", fonts, 40, Color.White));
-        box.Widgets.Add(Button("CONTINUE", fonts, () => _pause?.Continue()));
-        box.Widgets.Add(Button("EXIT", fonts, () => _pause?.StartTransitionToMainMenu()));
+        box.Widgets.Add(Text("PauseTitle", fonts, 40, Color.White));
+        box.Widgets.Add(Button("PauseContinue", fonts, () => _pause?.Continue()));
+        box.Widgets.Add(Button("PauseExit", fonts, () => _pause?.StartTransitionToMainMenu()));
         _root.Widgets.Add(box);
         _desktop.Root = _root;
     }
@@ -43,22 +44,26 @@ internal sealed class PausePanelView
     {
         if (_pause is not { IsAlive: true }) _pause = engine.FindComponent<Pause>();
         bool show = _pause is { IsActiveAndEnabled: true, PausePanel.ActiveInHierarchy: true };
+        // Read on every showing: the language may have changed in the menus since the panel was built.
+        if (show && !_root.Visible)
+            foreach (var (label, key) in _texts) label.Text = Localisation.Text(key);
         _root.Visible = show;
         if (show) _desktop.Render();
     }
 
-    private static Label Text(string text, FontSystem? fonts, float size, Color colour)
+    private Label Text(string key, FontSystem? fonts, float size, Color colour)
     {
-        var label = new Label { Text = text, TextColor = colour, HorizontalAlignment = HorizontalAlignment.Center };
+        var label = new Label { Text = Localisation.Text(key), TextColor = colour, HorizontalAlignment = HorizontalAlignment.Center };
         if (fonts is not null) label.Font = fonts.GetFont(size);
+        _texts.Add((label, key));
         return label;
     }
 
-    private static Button Button(string text, FontSystem? fonts, Action click)
+    private Button Button(string key, FontSystem? fonts, Action click)
     {
         var button = new Button
         {
-            Content = Text(text, fonts, 30, Color.White),
+            Content = Text(key, fonts, 30, Color.White),
             HorizontalAlignment = HorizontalAlignment.Stretch,
             Padding = new Thickness(40, 12),
             Background = new SolidBrush(new Color(44, 110, 200)),

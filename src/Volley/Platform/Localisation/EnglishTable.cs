@@ -122,6 +122,7 @@ public static partial class EnglishTable
     private static Dictionary<string, string> WithParts(Dictionary<string, string> texts)
     {
         foreach (var (key, text) in TutorialTexts()) texts.Add(key, text);
+        foreach (var (key, text) in MatchTexts()) texts.Add(key, text);
         AddPageTexts(texts);
         return texts;
     }
