@@ -95,6 +95,7 @@ public static class MenuScenes
         menu.preMatchSettings = preMatch.SceneObject;
         menu.loadingAsync = loading;
         menu.lobby = lobby;
+        menu.tournamentMenu = Tournament.TournamentPopup.Build(scene, tournaments, mainPanel, dialogYesNo, dialogContinue, loading).Menu;
         menu.dialogs.AddRange([dialogYesNo, dialogOk, dialogContinue]);
 
         mainPage.menu = menu;

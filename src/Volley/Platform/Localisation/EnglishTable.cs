@@ -123,6 +123,7 @@ public static partial class EnglishTable
     {
         foreach (var (key, text) in TutorialTexts()) texts.Add(key, text);
         AddPageTexts(texts);
+        AddTournamentAndStatsTexts(texts);
         return texts;
     }
 }
