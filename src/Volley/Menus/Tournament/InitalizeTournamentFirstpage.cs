@@ -30,6 +30,8 @@ public sealed class InitalizeTournamentFirstpage : Page
     public int numberOfGroups = 1;
     public readonly List<TeamBeanHolder> generatedTeamButtons = new();
     public int modifyOpponentTeamIndex = 1;
+    /// <summary>The popup's owner, which closes it.</summary>
+    public TournamentMenu? tournamentMenu;
 
     /// <summary>What the selectors and steppers show.</summary>
     public string userTeamText = "", tournamentTypeText = "", numberOfTeamsText = "", numberOfPointsText = "", numberOfSetsText = "";

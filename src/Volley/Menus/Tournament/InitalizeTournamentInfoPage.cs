@@ -38,6 +38,8 @@ public sealed class InitalizeTournamentInfoPage : Page
     public LoadingAsync? loadingAsync;
     public List<Team> teamsList = new();
     public DialogOk? dialogContinue;
+    /// <summary>The popup's owner, which closes it.</summary>
+    public TournamentMenu? tournamentMenu;
 
     private static GameControl Control =>
         GameControl.control ?? throw new InvalidOperationException("The tournament page needs the global game state.");

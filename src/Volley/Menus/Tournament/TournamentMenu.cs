@@ -45,6 +45,13 @@ public sealed class TournamentMenu : Component, ITournamentMenu
         mainMenu?.SetActive(false);
     }
 
+    /// <summary>The popup's close button: back to the menu page behind it.</summary>
+    public void ClosePopup()
+    {
+        tournamentPopup?.SetActive(false);
+        mainMenu?.SetActive(true);
+    }
+
     /// <summary>Shows the info page, which rebuilds itself each time it is shown.</summary>
     public static void ShowInfoPage(SceneObject? infoPage)
     {
@@ -94,6 +101,7 @@ public static class TournamentPopup
             tournamentPopupFirstPage = firstObject,
             tournamentPopupSecondPage = infoObject,
         });
+        firstPage.tournamentMenu = infoPage.tournamentMenu = menu;
         return new Parts(menu, firstPage, infoPage);
     }
 }

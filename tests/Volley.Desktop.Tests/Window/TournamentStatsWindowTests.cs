@@ -1,0 +1,69 @@
+using System.Globalization;
+
+namespace Volley.Desktop.Tests.Window;
+
+/// <summary>The tournament popup and the statistics pages opened straight from the command line.</summary>
+public class TournamentStatsWindowTests
+{
+    private static readonly (int R, int G, int B) Accent = (255, 140, 26);
+    private static readonly (int R, int G, int B) Secondary = (52, 112, 214);
+    private static readonly (int R, int G, int B) TeamRow = (41, 64, 120);
+    private static readonly (int R, int G, int B) ResultColour = (250, 231, 137);
+
+    internal static Shot Run(string scene, Action<string>? prepare = null)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "volley-tpages-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"app_start_first_time\": 0}");
+            prepare?.Invoke(dir);
+            string shot = Path.Combine(dir, "page.png");
+            var run = GameRun.Start(new Dictionary<string, string> { ["VOLLEY_DATA_DIR"] = dir, ["VOLLEY_REMOTE_SWITCH_URL"] = "" },
+                "--scene", scene, "--frames", 30.ToString(CultureInfo.InvariantCulture), "--screenshot", shot);
+            run.AssertCleanExit();
+            return new Shot(shot);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    internal static bool Anywhere(Shot shot, int x0, int y0, int x1, int y1, (int, int, int) colour, int tolerance)
+    {
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+                if (Shot.Near(shot.Pixel(x, y), colour, tolerance)) return true;
+        return false;
+    }
+
+    [WindowTheory]
+    [InlineData("TournamentSetUp")]
+    public void The_set_up_page_shows_its_selectors_the_field_and_the_create_button(string scene)
+    {
+        var shot = Run(scene);
+        Assert.True(Anywhere(shot, 300, 270, 480, 300, Secondary, 30), "no format selector");
+        foreach (int y in new[] { 604, 648, 692 })
+            Assert.True(Shot.Near(shot.Pixel(150, y), Secondary, 30), $"no opponent button at {y}: {shot.Pixel(150, y)}");
+        Assert.True(Shot.Near(shot.Pixel(150, 748), Accent, 40), $"no create button: {shot.Pixel(150, 748)}");
+    }
+
+    [WindowTheory]
+    [InlineData("TournamentInfo")]
+    public void The_info_page_shows_the_table_coloured_results_and_the_play_button(string scene)
+    {
+        var shot = Run(scene);
+        foreach (int y in new[] { 180, 216, 360 })
+            Assert.True(Anywhere(shot, 60, y - 4, 120, y + 4, TeamRow, 20), $"no table row at {y}");
+        Assert.True(Anywhere(shot, 280, 405, 340, 470, ResultColour, 40), "the results are not in their colour");
+        Assert.False(Anywhere(shot, 180, 405, 270, 470, ResultColour, 40), "the colour spills over the team names");
+        Assert.True(Anywhere(shot, 180, 520, 340, 556, Accent, 40), "no play button");
+    }
+}
