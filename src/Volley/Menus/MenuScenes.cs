@@ -101,6 +101,7 @@ public static class MenuScenes
         mainPage.menu = menu;
         mainPage.loadScene = loadScene;
         mainPage.pageSnap = snap;
+        mainPage.statsMenu = Stats.StatsMenu.Build(scene, dialogYesNo);
 
         loadScene.dialogYesNo = dialogYesNo;
         loadScene.dialogOk = dialogOk;

@@ -44,7 +44,6 @@ public static partial class EnglishTable
         ("ContinueSmallLetters", "continue"),
         ("TournamentWon", "You won the tournament!"),
         // Statistics
-        ("Block", "Blocks"),
         ("ServeAces", "Serve aces"),
         ("ServeErrors", "Serve errors"),
         ("Kills", "Kills"),
