@@ -66,4 +66,20 @@ public class TournamentStatsWindowTests
         Assert.False(Anywhere(shot, 180, 405, 270, 470, ResultColour, 40), "the colour spills over the team names");
         Assert.True(Anywhere(shot, 180, 520, 340, 556, Accent, 40), "no play button");
     }
+
+    [WindowTheory]
+    [InlineData("Stats")]
+    public void The_statistics_page_opens_on_the_top_list_with_its_statistic_button_and_thirteen_rows(string scene)
+    {
+        var shot = Run(scene);
+        Assert.True(Anywhere(shot, 130, 280, 410, 318, Secondary, 30), "no statistic button");
+        var card = (26, 44, 86);
+        var light = (40, 64, 120);
+        for (int i = 0; i < 13; i++)
+        {
+            int y = 342 + i * 34;
+            Assert.True(Shot.Near(shot.Pixel(60, y), i % 2 == 0 ? card : light, 12), $"no row {i + 1} at {y}: {shot.Pixel(60, y)}");
+        }
+        Assert.False(Shot.Near(shot.Pixel(60, 342 + 13 * 34), card, 6), "a fourteenth row");
+    }
 }
