@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Volley.Desktop.Tests.Window;
 
 /// <summary>The tournament popup and the statistics pages opened straight from the command line.</summary>
@@ -10,39 +8,10 @@ public class TournamentStatsWindowTests
     private static readonly (int R, int G, int B) TeamRow = (41, 64, 120);
     private static readonly (int R, int G, int B) ResultColour = (250, 231, 137);
 
-    internal static Shot Run(string scene, Action<string>? prepare = null)
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "volley-tpages-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"app_start_first_time\": 0}");
-            prepare?.Invoke(dir);
-            string shot = Path.Combine(dir, "page.png");
-            var run = GameRun.Start(new Dictionary<string, string> { ["VOLLEY_DATA_DIR"] = dir, ["VOLLEY_REMOTE_SWITCH_URL"] = "" },
-                "--scene", scene, "--frames", 30.ToString(CultureInfo.InvariantCulture), "--screenshot", shot);
-            run.AssertCleanExit();
-            return new Shot(shot);
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(dir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
-    }
+    private static Shot Run(string scene) => PagesWindowTests.Run(scene);
 
-    internal static bool Anywhere(Shot shot, int x0, int y0, int x1, int y1, (int, int, int) colour, int tolerance)
-    {
-        for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
-                if (Shot.Near(shot.Pixel(x, y), colour, tolerance)) return true;
-        return false;
-    }
+    private static bool Anywhere(Shot shot, int x0, int y0, int x1, int y1, (int, int, int) colour, int tolerance) =>
+        PagesWindowTests.Anywhere(shot, x0, y0, x1, y1, colour, tolerance);
 
     [WindowTheory]
     [InlineData("TournamentSetUp")]
