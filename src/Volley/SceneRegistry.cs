@@ -18,6 +18,8 @@ public static class SceneRegistry
         Menus.TeamEditor.TeamEditorScene.Register(scenes);
         Menus.Unlock.UnlockScene.Register(scenes);
         Menus.Share.ShareScene.Register(scenes);
+        Menus.Tournament.TournamentScenes.Register(scenes);
+        Menus.Stats.StatsScene.Register(scenes);
         DevSceneRegistry.RegisterAll(scenes);
         Data.Migration.AndroidUpgradeScene.Register(scenes);
     }

@@ -5,10 +5,12 @@ using Volley.Rally;
 
 namespace Volley.Menus;
 
-/// <summary>A team button of a team list: its team, its upper-case name, whether it shows and may be pressed.</summary>
+/// <summary>A team button of a team list: its team, its place in a tournament field, its upper-case name, whether it shows and may be pressed.</summary>
 public sealed class TeamBeanHolder
 {
     public Team? team;
+    /// <summary>The team's place in a tournament field, on the field's opponent buttons.</summary>
+    public int index;
     public string Text = "";
     public bool shown = true;
     public bool interactable = true;

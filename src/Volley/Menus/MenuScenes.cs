@@ -95,11 +95,13 @@ public static class MenuScenes
         menu.preMatchSettings = preMatch.SceneObject;
         menu.loadingAsync = loading;
         menu.lobby = lobby;
+        menu.tournamentMenu = Tournament.TournamentPopup.Build(scene, tournaments, mainPanel, dialogYesNo, dialogContinue, loading).Menu;
         menu.dialogs.AddRange([dialogYesNo, dialogOk, dialogContinue]);
 
         mainPage.menu = menu;
         mainPage.loadScene = loadScene;
         mainPage.pageSnap = snap;
+        mainPage.statsMenu = Stats.StatsMenu.Build(scene, dialogYesNo);
 
         loadScene.dialogYesNo = dialogYesNo;
         loadScene.dialogOk = dialogOk;

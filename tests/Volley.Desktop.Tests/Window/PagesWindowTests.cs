@@ -11,7 +11,7 @@ public class PagesWindowTests
     private static readonly (int R, int G, int B) Highlight = (255, 204, 1);
     private static readonly (int R, int G, int B) Gold = (255, 206, 64);
 
-    private static Shot Run(string scene)
+    internal static Shot Run(string scene)
     {
         string dir = Path.Combine(Path.GetTempPath(), "volley-pages-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -36,7 +36,7 @@ public class PagesWindowTests
         }
     }
 
-    private static bool Anywhere(Shot shot, int x0, int y0, int x1, int y1, (int, int, int) colour, int tolerance)
+    internal static bool Anywhere(Shot shot, int x0, int y0, int x1, int y1, (int, int, int) colour, int tolerance)
     {
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)

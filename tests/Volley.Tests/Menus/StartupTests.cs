@@ -117,11 +117,10 @@ public class StartupTests
     {
         using var rig = new MenuRig();
         var menu = rig.OpenMenu();
-        // The statistics pages are not in this build yet.
-        menu.Loading.LoadSceneAsync(SceneNames.Stats);
+        menu.Loading.LoadSceneAsync("Credits");
         rig.Run(2);
         Assert.Equal(SceneNames.Menu, rig.Scene);
         Assert.True(menu.MainPage.SceneObject.ActiveSelf);
-        Assert.Contains(rig.Data.LogLines, l => l.Contains("\"Stats\" is not in this build"));
+        Assert.Contains(rig.Data.LogLines, l => l.Contains("\"Credits\" is not in this build"));
     }
 }

@@ -22,9 +22,9 @@ internal static partial class PageWidgets
     private static partial Regex ColourTag();
 
     /// <summary>A text with colour tags, drawn with the tagged parts in their colour; anything else in it shows as it is.</summary>
-    public static Label Rich(UiStyle ui, string text, int size = 22)
+    public static Label Rich(UiStyle ui, string text, int size = 22, Color? colour = null)
     {
-        return ui.Label(ToCommands(text), size, wrap: true);
+        return ui.Label(ToCommands(text), size, colour, wrap: true);
     }
 
     /// <summary>Colour tags to the label's colour commands; a stray command character of the text itself is doubled so it shows.</summary>

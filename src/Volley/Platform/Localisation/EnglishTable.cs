@@ -124,6 +124,7 @@ public static partial class EnglishTable
         foreach (var (key, text) in TutorialTexts()) texts.Add(key, text);
         foreach (var (key, text) in MatchTexts()) texts.Add(key, text);
         AddPageTexts(texts);
+        AddTournamentAndStatsTexts(texts);
         return texts;
     }
 }
