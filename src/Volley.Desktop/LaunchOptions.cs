@@ -11,6 +11,7 @@ public sealed record LaunchOptions
     public const string Usage =
         """
         usage: Volley.Desktop [--scene NAME] [--frames N] [--screenshot PATH] [--seed N] [--fixed-dt] [--size WxH] [--frame-times PATH]
+                             [--slow-motion S] [--print-states]
           --scene NAME       open the registered scene NAME
           --frames N         run N frames, then exit with code 0
           --screenshot PATH  save the last frame as a PNG when the run ends
@@ -18,6 +19,8 @@ public sealed record LaunchOptions
           --fixed-dt         advance exactly 1/60 s per frame, as fast as the machine draws
           --size WxH         open the window at W x H pixels (default 540x960)
           --frame-times PATH write each frame's update and draw time in milliseconds when the run ends
+          --slow-motion S    run the game at S times its speed (0 < S <= 1)
+          --print-states     print a line whenever the match's or the user team's state changes
           --help             show this text
         """;
 
@@ -31,6 +34,10 @@ public sealed record LaunchOptions
     public bool Help { get; init; }
     /// <summary>Where to write each frame's work time (update and draw, milliseconds, one a line) when the run ends.</summary>
     public string? FrameTimes { get; init; }
+    /// <summary>How fast the game runs against the clock: 1 is full speed, 0.2 five times slower.</summary>
+    public float SlowMotion { get; init; } = 1f;
+    /// <summary>Whether to print a <c>state</c> line on stdout whenever the match's or the user team's state changes.</summary>
+    public bool PrintStates { get; init; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -48,6 +55,8 @@ public sealed record LaunchOptions
                 "--fixed-dt" => options with { FixedDt = true },
                 "--frame-times" => options with { FrameTimes = NonEmpty(flag, Value()) },
                 "--size" => Size(options, Value()),
+                "--slow-motion" => options with { SlowMotion = Scale(flag, Value()) },
+                "--print-states" => options with { PrintStates = true },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new UsageException($"unknown flag \"{flag}\""),
             };
@@ -65,6 +74,13 @@ public sealed record LaunchOptions
                 ? $"{flag} needs a whole number of at least {min}, not \"{value}\""
                 : $"{flag} needs a whole number, not \"{value}\"");
         return n;
+    }
+
+    private static float Scale(string flag, string value)
+    {
+        if (float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float s) && s > 0f && s <= 1f)
+            return s;
+        throw new UsageException($"{flag} needs a number above 0 and at most 1, not \"{value}\"");
     }
 
     private static LaunchOptions Size(LaunchOptions options, string value)

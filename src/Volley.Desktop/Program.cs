@@ -40,6 +40,13 @@ namespace Volley.Desktop
             if (options.Seed is { } seed) DevSceneOptions.Seed = seed;
 
             using var game = new VolleyGame(engine, options, scene);
+            // A termination request ends the run as --frames does: the last frame is saved, the exit code is 0.
+            using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+                System.Runtime.InteropServices.PosixSignal.SIGTERM, signal =>
+                {
+                    signal.Cancel = true;
+                    game.EndRequested = true;
+                });
             game.Run();
             if (game.ScreenshotError is { } error)
             {

@@ -39,6 +39,7 @@ public sealed class VolleyGame : Game
     private long _frameStart;
     private readonly List<double> _frameTimes = new();
     private bool _ending;
+    private string? _statesPrinted;
 
     public VolleyGame(Engine engine, LaunchOptions options, string scene)
     {
@@ -60,6 +61,9 @@ public sealed class VolleyGame : Game
         Window.AllowUserResizing = true;
         Window.Title = "Volley";
     }
+
+    /// <summary>Set from another thread (a termination signal): the run ends after this frame, as with --frames.</summary>
+    public volatile bool EndRequested;
 
     /// <summary>Set when saving the screenshot failed; the run then exits with an error.</summary>
     public string? ScreenshotError { get; private set; }
@@ -132,10 +136,21 @@ public sealed class VolleyGame : Game
         _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         ReadInput();
         float seconds = _options.FixedDt ? FrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
-        _engine.Frame(seconds);
+        _engine.Frame(seconds * _options.SlowMotion);
         _framesRun++;
-        if (_engine.QuitRequested || _framesRun >= _options.Frames) _ending = true;
+        if (_options.PrintStates) PrintStates();
+        if (_engine.QuitRequested || _framesRun >= _options.Frames || EndRequested) _ending = true;
         base.Update(gameTime);
+    }
+
+    /// <summary>With --print-states: one line whenever the match's state or the user team's state changes.</summary>
+    private void PrintStates()
+    {
+        var match = _engine.FindComponent<Volley.MatchFlow.Match>();
+        var states = match is null ? null : $"state match={match.state} team={match.userTeam?.state.ToString() ?? "none"}";
+        if (states is null || states == _statesPrinted) return;
+        _statesPrinted = states;
+        Console.WriteLine(states);
     }
 
     private void ReadInput()

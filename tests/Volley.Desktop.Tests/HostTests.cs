@@ -11,8 +11,8 @@ public class LaunchOptionsTests
     [Fact]
     public void Every_flag_is_read()
     {
-        var o = LaunchOptions.Parse(["--scene", "CourtOnly", "--frames", "12", "--screenshot", "a b.png", "--seed", "-7", "--fixed-dt", "--size", "600x800"]);
-        Assert.Equal(new LaunchOptions { Scene = "CourtOnly", Frames = 12, Screenshot = "a b.png", Seed = -7, FixedDt = true, Width = 600, Height = 800 }, o);
+        var o = LaunchOptions.Parse(["--scene", "CourtOnly", "--frames", "12", "--screenshot", "a b.png", "--seed", "-7", "--fixed-dt", "--size", "600x800", "--slow-motion", "0.25", "--print-states"]);
+        Assert.Equal(new LaunchOptions { Scene = "CourtOnly", Frames = 12, Screenshot = "a b.png", Seed = -7, FixedDt = true, Width = 600, Height = 800, SlowMotion = 0.25f, PrintStates = true }, o);
         Assert.Equal(new LaunchOptions(), LaunchOptions.Parse([]));
     }
 
@@ -26,6 +26,10 @@ public class LaunchOptionsTests
     [InlineData("--scene needs a value", "--scene", "")]
     [InlineData("--size needs WIDTHxHEIGHT between 64 and 8192, not \"540\"", "--size", "540")]
     [InlineData("--size needs WIDTHxHEIGHT between 64 and 8192, not \"10x960\"", "--size", "10x960")]
+    [InlineData("--slow-motion needs a number above 0 and at most 1, not \"0\"", "--slow-motion", "0")]
+    [InlineData("--slow-motion needs a number above 0 and at most 1, not \"1.5\"", "--slow-motion", "1.5")]
+    [InlineData("--slow-motion needs a number above 0 and at most 1, not \"-0.2\"", "--slow-motion", "-0.2")]
+    [InlineData("--slow-motion needs a number above 0 and at most 1, not \"NaN\"", "--slow-motion", "NaN")]
     public void A_bad_command_line_says_what_is_wrong(string message, params string[] args)
     {
         Assert.Equal(message, Assert.Throws<UsageException>(() => LaunchOptions.Parse(args)).Message);

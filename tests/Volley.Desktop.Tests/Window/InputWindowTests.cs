@@ -9,7 +9,7 @@ namespace Volley.Desktop.Tests.Window;
 /// <summary>The match played with real pointer events sent to the window through the X server.</summary>
 public class InputWindowTests
 {
-    private static string XDoTool(params string[] args)
+    internal static string XDoTool(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
@@ -19,7 +19,7 @@ public class InputWindowTests
         return output.Trim();
     }
 
-    private static string WindowOf(int pid)
+    internal static string WindowOf(int pid)
     {
         for (int i = 0; i < 150; i++)
         {
@@ -35,7 +35,7 @@ public class InputWindowTests
     /// reach the window within one frame. Other window tests may run beside this one, so the
     /// window is raised first to be the one under the pointer.
     /// </summary>
-    private static void Click(string window, Vector2 at)
+    internal static void Click(string window, Vector2 at)
     {
         XDoTool("windowraise", window);
         XDoTool("mousemove", "--sync", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
