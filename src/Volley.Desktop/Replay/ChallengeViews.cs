@@ -150,7 +150,7 @@ public sealed class ChallengeViews : IDisposable
         var ok = replay.buttonOk.image?.Place ?? ChallengeController.OkPlace;
         float alpha = replay.buttonOk.interactable ? 1f : 0.3f;
         Fill(ok, w, h, OkColour * alpha);
-        Text(replay.buttonOk.text, ok, w, h, 0.6f, Color.White * alpha);
+        Text(Volley.Platform.Localisation.Text("Ok"), ok, w, h, 0.6f, Color.White * alpha);
         _batch.End();
     }
 
