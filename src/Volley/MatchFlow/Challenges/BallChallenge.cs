@@ -178,11 +178,7 @@ public sealed class BallChallenge : RandomGenUser
     /// <summary>Higher looks bigger, as on the match court.</summary>
     private void UpdateScale(float z)
     {
-        sizeRatio = ch / (ch - z);
-        scaleO = ballZeroSize * sizeRatio;
-        sin = MathF.Sin(z * sinFactor);
-        scaleS = sin * ch + 0.1f;
-        scale = (scaleO * ponderO + scaleS * ponderS) / (ponderO + ponderS);
+        (sizeRatio, scaleO, sin, scaleS, scale) = Ball.DrawingSize(z, ballZeroSize, sinFactor, ponderO, ponderS);
         SceneObject.LocalScale = new Vector3(scale, scale, scale);
     }
 

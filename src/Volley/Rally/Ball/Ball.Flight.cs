@@ -80,15 +80,25 @@ public partial class Ball
 
     private void UpdateDrawingSize(float z)
     {
-        float zd = MathF.Min(z, MaxDrawingHeight);
-        sizeRatio = ch / (ch - zd);
-        scaleO = ballZeroSize * sizeRatio;
-        sin = MathF.Sin(zd * sinFactor);
-        scaleS = ch * sin + 0.1f;
-        scale = (ponderO * scaleO + ponderS * scaleS) / (ponderO + ponderS);
+        (sizeRatio, scaleO, sin, scaleS, scale) = DrawingSize(z, ballZeroSize, sinFactor, ponderO, ponderS);
         SceneObject.LocalScale = new Vector3(scale, scale, scale);
         if (spriteRenderer is null) return;
         string layer = z < Constants.ballMaxZBelowPlayers ? LayerLow : LayerHigh;
         if (!ReferenceEquals(spriteRenderer.SortingLayer, layer)) spriteRenderer.SortingLayer = layer;
+    }
+
+    /// <summary>
+    /// How big a ball at height z is drawn: higher looks bigger. The height is held below the
+    /// formula's pole at 12 m, for the drawing only.
+    /// </summary>
+    internal static (float SizeRatio, float ScaleO, float Sin, float ScaleS, float Scale) DrawingSize(
+        float z, float zeroSize, float sinFactor, float ponderO, float ponderS)
+    {
+        float zd = MathF.Min(z, MaxDrawingHeight);
+        float sizeRatio = ch / (ch - zd);
+        float scaleO = zeroSize * sizeRatio;
+        float sin = MathF.Sin(zd * sinFactor);
+        float scaleS = ch * sin + 0.1f;
+        return (sizeRatio, scaleO, sin, scaleS, (ponderO * scaleO + ponderS * scaleS) / (ponderO + ponderS));
     }
 }
