@@ -180,7 +180,7 @@ public sealed class AndroidUpgradeTests : IDisposable
         WriteTour(EarlierTournamentTests.SampleLines);
         if (failing == "database")
         {
-            Directory.CreateDirectory(DbFile.PathOf); // the database cannot be opened
+            DbFile.Run("PRAGMA user_version=8"); // a newer build's database: it cannot be opened
         }
         else
         {
