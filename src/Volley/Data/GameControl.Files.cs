@@ -38,12 +38,41 @@ public partial class GameControl
         SaveUnlockItems();
     }
 
-    /// <summary>Errors reach the caller; the previous file stays whole whatever happens.</summary>
+    /// <summary>
+    /// Errors reach the caller; the previous file stays whole whatever happens. A disk that
+    /// refuses the file is also told to the player, whatever the caller makes of the error.
+    /// </summary>
     private static void WriteRecord(string name, INrbfWritable record)
     {
         ArgumentNullException.ThrowIfNull(record);
         var bytes = NrbfWriter.ToBytes(record, LibraryName);
-        AtomicFile.WriteAllBytes(SaveFilePath(name), bytes);
+        try
+        {
+            AtomicFile.WriteAllBytes(SaveFilePath(name), bytes);
+        }
+        catch (Exception e) when (PlayerNotices.IsStorageFailure(e))
+        {
+            PlayerNotices.CannotSave(e);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Runs a save for a caller that has nothing better to do with a failure than go on: the
+    /// record stays in memory (the stars shown stay shown) and the player has been told.
+    /// </summary>
+    public bool TrySave(Action save)
+    {
+        try
+        {
+            save();
+            return true;
+        }
+        catch (Exception e) when (PlayerNotices.IsStorageFailure(e))
+        {
+            Log.Debug("Save error: " + e.Message);
+            return false;
+        }
     }
 
     public void Load()

@@ -59,7 +59,7 @@ public abstract class SQLiteOpenHelper
                     // The folder or the disk refuses the file: play on with a database that
                     // lives as long as this run, and say so, rather than stop every screen.
                     Log.Debug("DB error: " + e.Message + "; the database is kept in memory for this run");
-                    PlayerNotices.CannotSave(e);
+                    TellCannotSave(e);
                     InMemory = true;
                     mDatabase = OpenAndPrepare(Connect(":memory:"));
                 }
@@ -171,9 +171,17 @@ public abstract class SQLiteOpenHelper
 
     private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
 
+    private const int SqlitePerm = 3, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteIoErr = 10, SqliteFull = 13, SqliteCantOpen = 14;
+
+    /// <summary>Whether a statement failed because the disk refuses to take data: no permission, read-only, full, the file gone.</summary>
+    internal static bool IsStorageFailure(Exception e) =>
+        e is SqliteException { SqliteErrorCode: SqlitePerm or SqliteReadOnly or SqliteIoErr or SqliteFull or SqliteCantOpen };
+
+    internal static void TellCannotSave(Exception e) =>
+        PlayerNotices.CannotSave(e, diskFull: e is SqliteException { SqliteErrorCode: SqliteFull });
+
     /// <summary>The file cannot be opened or written where it lies: no permission, no space, the folder missing or locked.</summary>
-    private static bool CannotUseFile(SqliteException e) =>
-        PlayerNotices.IsStorageFailure(e) || e.SqliteErrorCode is 5 or 6; // SQLITE_BUSY, SQLITE_LOCKED
+    private static bool CannotUseFile(SqliteException e) => IsStorageFailure(e) || e.SqliteErrorCode is SqliteBusy or SqliteLocked;
 
     /// <summary>
     /// Renames the unreadable database (and any journal beside it, which belongs to the old file
@@ -196,7 +204,7 @@ public abstract class SQLiteOpenHelper
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Without moving it there is no fresh file to make either: the in-memory run takes over.
-            throw new SqliteException("cannot move the unreadable database aside: " + e.Message, 14);
+            throw new SqliteException("cannot move the unreadable database aside: " + e.Message, SqliteCantOpen);
         }
         PlayerNotices.DatabaseReset(keptAs);
     }

@@ -59,7 +59,15 @@ public sealed class SceneManager
         _engine.DestroySceneObjects();
         var scene = new Scene(_engine, name);
         Active = scene;
-        builder(scene);
+        try
+        {
+            builder(scene);
+        }
+        catch (Exception e) when (e is not SceneLoadException)
+        {
+            // Named, so the host can tell a scene that failed to build from any other fault.
+            throw new SceneLoadException(name, e);
+        }
         SceneLoaded?.Invoke(scene);
         return scene;
     }
@@ -83,4 +91,11 @@ public sealed class SceneManager
         load.Progress = 1f;
         load.IsDone = true;
     }
+}
+
+/// <summary>A scene's builder failed; the scene is left half made.</summary>
+public sealed class SceneLoadException(string sceneName, Exception inner)
+    : Exception($"Scene \"{sceneName}\" failed to load: {inner.Message}", inner)
+{
+    public string SceneName { get; } = sceneName;
 }

@@ -120,6 +120,7 @@ public sealed class KeyValueStore
         {
             // The value stays in memory for this run; it is written again with the next change.
             Log.Debug("Settings file not written: " + e.Message);
+            PlayerNotices.CannotSave(e);
         }
     }
 }

@@ -1,7 +1,4 @@
-using Microsoft.Data.Sqlite;
-using Volley.Platform;
-
-namespace Volley.Data;
+namespace Volley.Platform;
 
 /// <summary>
 /// What went wrong with the player's data that the player has to hear about. The layer that
@@ -54,7 +51,7 @@ public static class PlayerNotices
     /// A write of the player's data failed for a reason that will not go away by itself. Said
     /// once a run: every later save fails the same way, and the player needs to hear it only once.
     /// </summary>
-    public static void CannotSave(Exception e)
+    public static void CannotSave(Exception e, bool diskFull = false)
     {
         Log.Debug("Saving failed: " + e.Message);
         lock (Pending)
@@ -62,24 +59,15 @@ public static class PlayerNotices
             if (_cannotSaveTold) return;
             _cannotSaveTold = true;
         }
-        Add(new Notice(CannotSaveTitle, CannotSaveText, Localisation.Text(ReasonKey(e)) + "\n" + AppFolders.Root));
+        var reason = diskFull || IsDiskFull(e) ? CannotSaveDiskFull : CannotSaveReadOnly;
+        Add(new Notice(CannotSaveTitle, CannotSaveText, Localisation.Text(reason) + "\n" + AppFolders.Root));
     }
 
-    /// <summary>Whether a failed write says the storage itself refuses to take data (read-only, full, gone).</summary>
-    public static bool IsStorageFailure(Exception e) => e switch
-    {
-        UnauthorizedAccessException or IOException => true,
-        SqliteException s => s.SqliteErrorCode is SqlitePerm or SqliteReadOnly or SqliteIoErr or SqliteFull or SqliteCantOpen,
-        _ => false,
-    };
-
-    private const int SqlitePerm = 3, SqliteReadOnly = 8, SqliteIoErr = 10, SqliteFull = 13, SqliteCantOpen = 14;
+    /// <summary>Whether a file operation failed because the storage refuses to take data (no permission, read-only, full, not a folder).</summary>
+    public static bool IsStorageFailure(Exception e) => e is UnauthorizedAccessException or IOException;
 
     // errno 28 (ENOSPC) on Unix, ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
-    private static bool IsDiskFull(Exception e) =>
-        e is SqliteException { SqliteErrorCode: SqliteFull } || (e is IOException && (e.HResult & 0xFFFF) is 28 or 0x70 or 0x27);
-
-    private static string ReasonKey(Exception e) => IsDiskFull(e) ? CannotSaveDiskFull : CannotSaveReadOnly;
+    private static bool IsDiskFull(Exception e) => e is IOException && (e.HResult & 0xFFFF) is 28 or 0x70 or 0x27;
 
     /// <summary>Forgets every notice and what was told (a fresh app start, for tests).</summary>
     internal static void Reset()

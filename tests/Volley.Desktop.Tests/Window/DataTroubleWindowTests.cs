@@ -1,0 +1,97 @@
+using Volley.Data;
+using Volley.Platform.Nrbf;
+
+namespace Volley.Desktop.Tests.Window;
+
+/// <summary>
+/// A player whose data went bad still gets a working game and is told what happened: a damaged
+/// database, a screen that cannot open, a data folder that takes nothing.
+/// </summary>
+public class DataTroubleWindowTests
+{
+    // The card of a dialog in the middle of the window, and the screen shaded around it.
+    private static readonly (int R, int G, int B) Card = (29, 42, 82);
+
+    /// <summary>A data folder of a player who has been through the first start and answered the players-update question.</summary>
+    private sealed class PlayerData : IDisposable
+    {
+        public string Root { get; } = Path.Combine(Path.GetTempPath(), "volley-trouble-" + Guid.NewGuid().ToString("N"));
+
+        public PlayerData()
+        {
+            Directory.CreateDirectory(Path.Combine(Root, "files"));
+            Directory.CreateDirectory(Path.Combine(Root, "databases"));
+            File.WriteAllText(Path.Combine(Root, "settings.json"), "{\"app_start_first_time\": 0, \"consent_terms_accepted\": 1, \"consent_Ads\": 2}");
+            var unlock = new GameControl.Unlock { nov2019PlayersUpgradePerformed = true, starsCount = 12 };
+            File.WriteAllBytes(Path.Combine(Root, "files", "android.bin"), NrbfWriter.ToBytes(unlock, GameControl.LibraryName));
+            Environment = new Dictionary<string, string> { ["VOLLEY_DATA_DIR"] = Root, ["VOLLEY_REMOTE_SWITCH_URL"] = "" };
+        }
+
+        public Dictionary<string, string> Environment { get; }
+        public string Database => Path.Combine(Root, "databases", "tovarin");
+        public string Shot => Path.Combine(Root, "last.png");
+
+        public void Dispose()
+        {
+            try
+            {
+                Directory.Delete(Root, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static GameRun Run(PlayerData data, string scene) =>
+        GameRun.Start(data.Environment, "--scene", scene, "--frames", "40", "--fixed-dt", "--screenshot", data.Shot);
+
+    private static void AssertDialogShown(PlayerData data)
+    {
+        var shot = new Shot(data.Shot);
+        // Inside the card's left edge, clear of its text; outside it the shaded screen.
+        Assert.True(Shot.Near(shot.Pixel(50, 480), Card, 30), $"no dialog card in the middle: {shot.Pixel(50, 480)}");
+        Assert.False(Shot.Near(shot.Pixel(20, 480), Card, 30), $"the card fills the window: {shot.Pixel(20, 480)}");
+    }
+
+    [WindowTheory]
+    [InlineData("Menu")]
+    public void A_database_of_garbage_is_kept_aside_and_the_menu_says_the_teams_were_reset(string scene)
+    {
+        using var data = new PlayerData();
+        var garbage = Enumerable.Range(0, 8192).Select(i => (byte)(i * 37 % 251)).ToArray();
+        File.WriteAllBytes(data.Database, garbage);
+
+        var run = Run(data, scene);
+
+        run.AssertCleanExit();
+        Assert.Contains("Notice shown: Teams and statistics reset", run.Output);
+        var kept = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(data.Database)!, "tovarin.unreadable-*"));
+        Assert.Equal(garbage, File.ReadAllBytes(kept));
+        AssertDialogShown(data);
+    }
+
+    [WindowTheory]
+    [InlineData("Game")]
+    public void A_match_that_cannot_be_built_returns_to_the_menu_with_a_message(string scene)
+    {
+        using var data = new PlayerData();
+        // A database from a newer build of the game: this one cannot open it, and must not touch it.
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + data.Database + ";Pooling=False"))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "create table keep(x); PRAGMA user_version=8";
+            cmd.ExecuteNonQuery();
+        }
+        var before = File.ReadAllBytes(data.Database);
+
+        var run = Run(data, scene);
+
+        run.AssertCleanExit();
+        Assert.Contains("Scene \"Game\" failed to load", run.Output);
+        Assert.Contains("Notice shown: Something went wrong", run.Output);
+        Assert.Equal(before, File.ReadAllBytes(data.Database));
+        AssertDialogShown(data);
+    }
+}
