@@ -94,4 +94,69 @@ public class DataTroubleWindowTests
         Assert.Equal(before, File.ReadAllBytes(data.Database));
         AssertDialogShown(data);
     }
+
+    [ReadOnlyWindowFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_read_only_data_folder_is_told_and_the_game_keeps_running()
+    {
+        using var data = new PlayerData();
+        // Somewhere the player may write, for the runtime's own files and the screenshot.
+        var home = Path.Combine(Path.GetTempPath(), "volley-home-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(home);
+        File.SetUnixFileMode(home, (UnixFileMode)0b111_111_111);
+        var shot = Path.Combine(home, "last.png");
+        var readOnly = (UnixFileMode)0b101_101_101;
+        foreach (var dir in new[] { data.Root, Path.Combine(data.Root, "files"), Path.Combine(data.Root, "databases") }) File.SetUnixFileMode(dir, readOnly);
+        var before = Directory.GetFileSystemEntries(data.Root, "*", SearchOption.AllDirectories).Order().ToArray();
+        try
+        {
+            data.Environment["HOME"] = home;
+            data.Environment["DOTNET_CLI_HOME"] = home;
+            var info = GameRun.StartInfo(data.Environment, "--scene", "Menu", "--frames", "40", "--fixed-dt", "--screenshot", shot);
+            if (Environment.UserName == "root")
+            {
+                // Root writes into read-only folders: the game runs as an ordinary user instead.
+                var asUser = new List<string> { "--reuid=65534", "--regid=65534", "--clear-groups", info.FileName };
+                asUser.AddRange(info.ArgumentList);
+                info.FileName = ReadOnlyWindowFactAttribute.Setpriv!;
+                info.ArgumentList.Clear();
+                foreach (var a in asUser) info.ArgumentList.Add(a);
+            }
+            using var game = System.Diagnostics.Process.Start(info)!;
+            var output = game.StandardOutput.ReadToEndAsync();
+            var errors = game.StandardError.ReadToEndAsync();
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "the game did not end");
+            Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {output.Result} {errors.Result}");
+            Assert.Contains("Notice shown: Progress cannot be saved", output.Result);
+            Assert.Equal(before, Directory.GetFileSystemEntries(data.Root, "*", SearchOption.AllDirectories).Order().ToArray());
+            var seen = new Shot(shot);
+            Assert.True(Shot.Near(seen.Pixel(50, 480), Card, 30), $"no dialog card in the middle: {seen.Pixel(50, 480)}");
+        }
+        finally
+        {
+            foreach (var dir in new[] { data.Root, Path.Combine(data.Root, "files"), Path.Combine(data.Root, "databases") })
+                File.SetUnixFileMode(dir, (UnixFileMode)0b111_101_101);
+            Directory.Delete(home, recursive: true);
+        }
+    }
+}
+
+/// <summary>
+/// A window test of a read-only folder: it needs a display, and a user that read-only folders
+/// stop; as root the game is run as an ordinary user through setpriv, and only without it is
+/// the test skipped.
+/// </summary>
+public sealed class ReadOnlyWindowFactAttribute : FactAttribute
+{
+    public static readonly string? Setpriv = new[] { "/usr/bin/setpriv", "/bin/setpriv" }.FirstOrDefault(File.Exists);
+
+    public ReadOnlyWindowFactAttribute()
+    {
+        if (GameRun.DisplayMissing && !GameRun.InCi)
+            Skip = "No X display (DISPLAY is unset): run ./test.sh, which starts Xvfb for the window tests.";
+        else if (OperatingSystem.IsWindows())
+            Skip = "Read-only folders are set up with Unix file modes.";
+        else if (Environment.UserName == "root" && Setpriv is null)
+            Skip = "Runs as root, who writes into read-only folders, and setpriv is missing to run the game as another user.";
+    }
 }
