@@ -77,6 +77,7 @@ public partial class GameControl
 
     public void Load()
     {
+        foreach (var name in new[] { UnlockFile, SingleMatchFile, TourMatchFile, TournamentFile }) AtomicFile.RemoveLeftovers(SaveFilePath(name));
         unlock = ReadRecord(UnlockFile, Unlock.ReadNrbf) ?? new Unlock();
         singleMatchInfo = ReadRecord(SingleMatchFile, MatchInfo.ReadNrbf);
         tournamentMatchInfo = ReadRecord(TourMatchFile, MatchInfo.ReadNrbf);

@@ -81,6 +81,7 @@ public sealed class KeyValueStore
 
     private void Load()
     {
+        AtomicFile.RemoveLeftovers(_path);
         if (!File.Exists(_path)) return;
         try
         {
@@ -97,6 +98,20 @@ public sealed class KeyValueStore
             // An unreadable store must not stop the game: every setting falls back to its default.
             _values.Clear();
             Log.Debug("Settings file unreadable, using defaults: " + e.Message);
+            // The next change rewrites the file; a damaged one is kept aside first, as the saves are.
+            if (e is JsonException) KeepAside();
+        }
+    }
+
+    private void KeepAside()
+    {
+        try
+        {
+            File.Copy(_path, _path + ".unreadable", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug("Could not keep a copy of " + _path + ": " + e.Message);
         }
     }
 
