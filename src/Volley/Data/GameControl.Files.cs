@@ -29,6 +29,33 @@ public partial class GameControl
 
     public void SaveUnlockItems() => WriteRecord(UnlockFile, unlock);
 
+    /// <summary>
+    /// Saves the tournament only once the loader of the next start accepts it, and reads the file
+    /// back: on return the file holds this tournament as the game will load it. A tournament the
+    /// loader refuses raises before anything is written.
+    /// </summary>
+    public void SaveTournamentChecked()
+    {
+        var record = tournament ?? throw new InvalidOperationException("no tournament to save");
+        var read = TournamentReader ?? throw new InvalidOperationException("no tournament reader to check the tournament with");
+        var bytes = NrbfWriter.ToBytes(record, LibraryName);
+        using (var check = new MemoryStream(bytes, writable: false)) NrbfReader.Read(check, LibraryName, read);
+        var path = SaveFilePath(TournamentFile);
+        try
+        {
+            AtomicFile.WriteAllBytes(path, bytes);
+        }
+        catch (Exception e) when (PlayerNotices.IsStorageFailure(e))
+        {
+            PlayerNotices.CannotSave(e);
+            throw;
+        }
+        var back = File.ReadAllBytes(path);
+        if (!back.AsSpan().SequenceEqual(bytes)) throw new IOException("the tournament file does not read back as it was written");
+        using var stream = new MemoryStream(back, writable: false);
+        NrbfReader.Read(stream, LibraryName, read);
+    }
+
     /// <summary>Writes every record there is, in a fixed order; a record that is none leaves its file as it is.</summary>
     public void Save()
     {
