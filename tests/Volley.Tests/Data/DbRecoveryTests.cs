@@ -102,4 +102,19 @@ public sealed class DbRecoveryTests : IDisposable
         Assert.Contains(AppFolders.Root, notice.Detail);
         Assert.Equal("not a folder", File.ReadAllText(Path.Combine(_data.Root, "databases")));
     }
+
+    [Fact]
+    public void Match_rows_the_full_disk_refuses_are_told_to_the_player_once_and_the_game_goes_on()
+    {
+        var db = DbHelper.getInstance();
+        // The database may grow no further: every write that needs a new page fails as on a full disk.
+        DbFile.RunInGame("PRAGMA max_page_count = " + DbFile.Scalar("PRAGMA page_count"));
+        for (int id = 1; id <= 400; id++) db.InsertMatchInfo(id, 4, 18, 1, 10, 1);
+
+        Assert.Contains(_data.LogLines, l => l.StartsWith("DB error: ") && l.Contains("full"));
+        var notice = Assert.Single(PlayerNotices.Peek());
+        Assert.Equal(PlayerNotices.CannotSaveTitle, notice.TitleKey);
+        Assert.StartsWith(Localisation.Text(PlayerNotices.CannotSaveDiskFull), notice.Detail);
+        Assert.Equal(48, db.GetTeamsFromDB().Count);
+    }
 }
