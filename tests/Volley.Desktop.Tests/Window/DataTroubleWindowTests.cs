@@ -72,8 +72,9 @@ public class DataTroubleWindowTests
     }
 
     [WindowTheory]
-    [InlineData("Game")]
-    public void A_match_that_cannot_be_built_returns_to_the_menu_with_a_message(string scene)
+    [InlineData("Game")] // fails while it is built
+    [InlineData("TeamEditor")] // fails as its page starts
+    public void A_screen_that_cannot_open_returns_to_the_menu_with_a_message(string scene)
     {
         using var data = new PlayerData();
         // A database from a newer build of the game: this one cannot open it, and must not touch it.
@@ -89,7 +90,7 @@ public class DataTroubleWindowTests
         var run = Run(data, scene);
 
         run.AssertCleanExit();
-        Assert.Contains("Scene \"Game\" failed to load", run.Output);
+        Assert.Contains("Scene \"" + scene + "\" failed to load", run.Output);
         Assert.Contains("Notice shown: Something went wrong", run.Output);
         Assert.Equal(before, File.ReadAllBytes(data.Database));
         AssertDialogShown(data);

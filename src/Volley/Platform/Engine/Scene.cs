@@ -69,8 +69,12 @@ public sealed class SceneManager
             throw new SceneLoadException(name, e);
         }
         SceneLoaded?.Invoke(scene);
+        Starting = name;
         return scene;
     }
+
+    /// <summary>The scene just built whose components have not had their first start yet: it is not loaded until they have.</summary>
+    internal string? Starting { get; set; }
 
     /// <summary>Starts a load that completes at the next frame; progress runs from 0 to 1.</summary>
     public SceneLoad LoadAsync(string name)
