@@ -97,7 +97,27 @@ public sealed class VolleyGame : Game
         MonoGameAudio.Install();
         Volley.Data.GameData.Install();
         FitToWindow();
-        _engine.Scenes.Load(_scene);
+        Guarded(() => _engine.Scenes.Load(_scene));
+    }
+
+    /// <summary>
+    /// Runs a part of the frame in which scenes may load. A scene that fails to build is logged
+    /// and the player lands on the main menu, which says what happened; only the menu itself
+    /// failing leaves nothing to go back to and ends the run.
+    /// </summary>
+    private void Guarded(Action run)
+    {
+        try
+        {
+            run();
+        }
+        catch (SceneLoadException e) when (e.SceneName != Volley.Menus.SceneNames.Menu)
+        {
+            Log.Debug(e.ToString());
+            PlayerNotices.Add(new PlayerNotices.Notice(PlayerNotices.SceneFailedTitle, PlayerNotices.SceneFailedText,
+                (e.InnerException ?? e).Message));
+            _engine.Scenes.Load(Volley.Menus.SceneNames.Menu);
+        }
     }
 
     private static FontSystem? LoadFonts()
@@ -136,7 +156,7 @@ public sealed class VolleyGame : Game
         _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         ReadInput();
         float seconds = _options.FixedDt ? FrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
-        _engine.Frame(seconds * _options.SlowMotion);
+        Guarded(() => _engine.Frame(seconds * _options.SlowMotion));
         _framesRun++;
         if (_options.PrintStates) PrintStates();
         if (_engine.QuitRequested || _framesRun >= _options.Frames || EndRequested) _ending = true;
@@ -185,7 +205,8 @@ public sealed class VolleyGame : Game
         _renderer!.Background = camera is { IsActiveAndEnabled: true } c
             ? new Color(c.backgroundColor.R, c.backgroundColor.G, c.backgroundColor.B)
             : SceneRenderer.Hall;
-        _renderer!.Draw(_engine);
+        // The widgets run their click handlers while they draw, and a click may load a scene.
+        Guarded(() => _renderer!.Draw(_engine));
         base.Draw(gameTime);
         if (_options.FrameTimes is not null && _frameStart != 0)
             _frameTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);

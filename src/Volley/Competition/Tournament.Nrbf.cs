@@ -113,11 +113,12 @@ public sealed partial class Tournament
                 Check(group.currentMatch >= 0 && group.currentMatch <= Math.Max(0, group.matches.Length - 1), "current match");
                 foreach (var match in group.matches)
                 {
-                    Check(match.team1 is not null && match.team2 is not null, "fixture without a team");
+                    // A fixture may wait for a team that is not known yet; once begun it has both.
+                    Check(match.state == TournamentMatch.STATE_NOT_PLAYED || match.team1 is not null && match.team2 is not null, "fixture without a team");
                     Check(match.state is TournamentMatch.STATE_NOT_PLAYED or TournamentMatch.STATE_IN_PROGRESS or TournamentMatch.STATE_FINISHED, "fixture state");
                     Check(!match.IsFinished || match.result is not null, "finished fixture without a result");
-                    Check(match.team1!.IsPlaceholder || ReferenceEquals(teamsByIds.GetValueOrDefault(match.team1.id), match.team1), "fixture team not in the table");
-                    Check(match.team2!.IsPlaceholder || ReferenceEquals(teamsByIds.GetValueOrDefault(match.team2.id), match.team2), "fixture team not in the table");
+                    Check(match.team1 is null || match.team1.IsPlaceholder || ReferenceEquals(teamsByIds.GetValueOrDefault(match.team1.id), match.team1), "fixture team not in the table");
+                    Check(match.team2 is null || match.team2.IsPlaceholder || ReferenceEquals(teamsByIds.GetValueOrDefault(match.team2.id), match.team2), "fixture team not in the table");
                 }
             }
         }

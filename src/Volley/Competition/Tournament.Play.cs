@@ -39,6 +39,12 @@ public sealed partial class Tournament
                     group.currentMatch = k;
                     var match = group.matches[k];
                     if (match.IsFinished) continue;
+                    if (match.team1 is null || match.team2 is null)
+                    {
+                        // Its place was never filled in (a tournament of the earlier build): nobody can play it.
+                        Log.Debug("Tournament: a fixture without its two teams is passed over");
+                        continue;
+                    }
                     if (isUserMatch(match)) return;
                     Simulate(match);
                 }

@@ -147,7 +147,11 @@ public partial class DbHelper
         }
     }
 
-    /// <summary>The 30 newest finished matches. Rows of the earlier build hold the date as milliseconds since 1970.</summary>
+    /// <summary>
+    /// The 30 newest finished matches. Rows of the earlier build hold the date as milliseconds
+    /// since 1970; those are shown as the player's own system writes a date and time, taken as
+    /// local time as the earlier build stored it.
+    /// </summary>
     public List<MatchDBInfo> GetFinishedMatchesInfo()
     {
         lock (mLock)
@@ -160,7 +164,7 @@ public partial class DbHelper
                 while (st.Step())
                 {
                     string date = st.IsInteger("date")
-                        ? DateTime.UnixEpoch.AddMilliseconds(st.GetLong("date")).ToString(CultureInfo.InvariantCulture)
+                        ? OldMillisecondDate(st.GetLong("date"))
                         : st.GetText("date");
                     rows.Add(ReadMatchRow(st, date));
                 }
@@ -172,6 +176,9 @@ public partial class DbHelper
             return rows;
         }
     }
+
+    internal static string OldMillisecondDate(long milliseconds) =>
+        new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified).AddMilliseconds(milliseconds).ToString(CultureInfo.CurrentCulture);
 
     public MatchDBInfo? GetMatchInfo(int id)
     {

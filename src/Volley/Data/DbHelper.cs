@@ -66,6 +66,7 @@ public partial class DbHelper : SQLiteOpenHelper
         catch (Exception e) when (IsDbFailure(e))
         {
             Log.Debug("DB error: " + e.Message);
+            if (IsStorageFailure(e)) TellCannotSave(e);
         }
     }
 

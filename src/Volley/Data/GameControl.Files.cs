@@ -29,6 +29,33 @@ public partial class GameControl
 
     public void SaveUnlockItems() => WriteRecord(UnlockFile, unlock);
 
+    /// <summary>
+    /// Saves the tournament only once the loader of the next start accepts it, and reads the file
+    /// back: on return the file holds this tournament as the game will load it. A tournament the
+    /// loader refuses raises before anything is written.
+    /// </summary>
+    public void SaveTournamentChecked()
+    {
+        var record = tournament ?? throw new InvalidOperationException("no tournament to save");
+        var read = TournamentReader ?? throw new InvalidOperationException("no tournament reader to check the tournament with");
+        var bytes = NrbfWriter.ToBytes(record, LibraryName);
+        using (var check = new MemoryStream(bytes, writable: false)) NrbfReader.Read(check, LibraryName, read);
+        var path = SaveFilePath(TournamentFile);
+        try
+        {
+            AtomicFile.WriteAllBytes(path, bytes);
+        }
+        catch (Exception e) when (PlayerNotices.IsStorageFailure(e))
+        {
+            PlayerNotices.CannotSave(e);
+            throw;
+        }
+        var back = File.ReadAllBytes(path);
+        if (!back.AsSpan().SequenceEqual(bytes)) throw new IOException("the tournament file does not read back as it was written");
+        using var stream = new MemoryStream(back, writable: false);
+        NrbfReader.Read(stream, LibraryName, read);
+    }
+
     /// <summary>Writes every record there is, in a fixed order; a record that is none leaves its file as it is.</summary>
     public void Save()
     {
@@ -38,16 +65,46 @@ public partial class GameControl
         SaveUnlockItems();
     }
 
-    /// <summary>Errors reach the caller; the previous file stays whole whatever happens.</summary>
+    /// <summary>
+    /// Errors reach the caller; the previous file stays whole whatever happens. A disk that
+    /// refuses the file is also told to the player, whatever the caller makes of the error.
+    /// </summary>
     private static void WriteRecord(string name, INrbfWritable record)
     {
         ArgumentNullException.ThrowIfNull(record);
         var bytes = NrbfWriter.ToBytes(record, LibraryName);
-        AtomicFile.WriteAllBytes(SaveFilePath(name), bytes);
+        try
+        {
+            AtomicFile.WriteAllBytes(SaveFilePath(name), bytes);
+        }
+        catch (Exception e) when (PlayerNotices.IsStorageFailure(e))
+        {
+            PlayerNotices.CannotSave(e);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Runs a save for a caller that has nothing better to do with a failure than go on: the
+    /// record stays in memory (the stars shown stay shown) and the player has been told.
+    /// </summary>
+    public bool TrySave(Action save)
+    {
+        try
+        {
+            save();
+            return true;
+        }
+        catch (Exception e) when (PlayerNotices.IsStorageFailure(e))
+        {
+            Log.Debug("Save error: " + e.Message);
+            return false;
+        }
     }
 
     public void Load()
     {
+        foreach (var name in new[] { UnlockFile, SingleMatchFile, TourMatchFile, TournamentFile }) AtomicFile.RemoveLeftovers(SaveFilePath(name));
         unlock = ReadRecord(UnlockFile, Unlock.ReadNrbf) ?? new Unlock();
         singleMatchInfo = ReadRecord(SingleMatchFile, MatchInfo.ReadNrbf);
         tournamentMatchInfo = ReadRecord(TourMatchFile, MatchInfo.ReadNrbf);

@@ -72,10 +72,11 @@ public partial class GameControl : Component
         }
     }
 
+    /// <summary>The stars count at once; a disk that refuses them leaves them in the balance for this run, and the player told.</summary>
     public void AddStars(int count)
     {
         unlock.starsCount += count;
-        SaveUnlockItems();
+        TrySave(SaveUnlockItems);
     }
 
     /// <summary>The app's files folder, where the save files live.</summary>

@@ -92,7 +92,7 @@ public sealed class MainPageControl : Page
         var unlock = Control.unlock;
         if (RemoteSwitch.Verdict(fetch.Result) is not { } on || on == unlock.showVideoAwards) yield break;
         unlock.showVideoAwards = on;
-        Control.SaveUnlockItems();
+        Control.TrySave(Control.SaveUnlockItems);
     }
 
     public override void Update()

@@ -86,7 +86,7 @@ public sealed class MenuControl : Component
     {
         Control.unlock.nov2019PlayersUpgradePerformed = true;
         Control.unlock.nov2019PlayersUpgradeDeclined = declined;
-        Control.Save();
+        Control.TrySave(Control.Save);
     }
 
     private void ReopenScreen()

@@ -125,6 +125,12 @@ public static class MenuScenes
         howTo.languages = languages;
         howTo.menu = menu;
 
+        // Made last, so it covers every other page of the menu.
+        var noticeDialog = Dialog<DialogOk>(scene, "DialogNotice");
+        noticeDialog.panelToHide = mainPanel;
+        menu.dialogs.Add(noticeDialog);
+        scene.Create("PlayerNotices").AddComponent(new PlayerNoticeDialog { dialog = noticeDialog, menu = menu });
+
         Parts = new MenuParts(menu, mainPage, loadScene, snap, dots, settings, preMatch, howTo, languages,
             dialogYesNo, dialogOk, dialogContinue, loading);
     }

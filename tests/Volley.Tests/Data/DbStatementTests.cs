@@ -160,16 +160,31 @@ public sealed class DbStatementTests : IDisposable
         Assert.Null(_db.GetMatchInfo(8));
     }
 
-    [Fact]
-    public void Finished_matches_are_the_30_newest_and_old_millisecond_dates_are_converted()
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("de-DE")]
+    [InlineData("ja-JP")]
+    public void Finished_matches_are_the_30_newest_and_old_millisecond_dates_read_in_the_players_culture(string culture)
     {
         for (int id = 1; id <= 35; id++) _db.InsertMatchInfo(id, 1, 2, 1, 10, 1);
         DbFile.RunInGame("update matches set finished = 1, result = '1:0' where id <> 20");
         DbFile.RunInGame("update matches set date = 1583244309000 where id = 35");
 
-        var rows = _db.GetFinishedMatchesInfo();
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        List<MatchDBInfo> rows;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(culture);
+            rows = _db.GetFinishedMatchesInfo();
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
         Assert.Equal(Enumerable.Range(5, 31).Where(i => i != 20).Reverse(), rows.Select(r => r.id));
-        Assert.Equal("03/03/2020 14:05:09", rows[0].date);
+        // 1583244309000 ms is 2020-03-03 14:05:09, shown as stored: no time-zone shift.
+        Assert.Equal(new DateTime(2020, 3, 3, 14, 5, 9).ToString(new System.Globalization.CultureInfo(culture)), rows[0].date);
+        Assert.NotEqual(new DateTime(2020, 3, 3, 14, 5, 9).ToString(System.Globalization.CultureInfo.InvariantCulture), rows[0].date);
 
         Assert.Null(_db.GetMatchInfo(35));
         Assert.Contains(_data.LogLines, l => l.StartsWith("Exception: "));

@@ -214,4 +214,43 @@ public sealed class SaveFileTests : IDisposable
 
         Assert.Equal(4, Restart().unlock.starsCount);
     }
+
+    [Fact]
+    public void Saves_killed_before_their_rename_leave_no_temporary_files_after_the_next_start()
+    {
+        var control = TempAppData.StartGameControl();
+        control.AddStars(2);
+        Settings.setPointInSet(15);
+        string Temp(string file) => Path.Combine(Path.GetDirectoryName(file)!, "." + Path.GetFileName(file) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        string[] leftovers = [Temp(PathOf(GameControl.UnlockFile)), Temp(PathOf(GameControl.TournamentFile)), Temp(AppFolders.SettingsFile)];
+        foreach (var temp in leftovers) File.WriteAllBytes(temp, [1, 2]);
+        // Not the game's: a name of the player's own beside the saves, and the copies kept aside.
+        string[] others = [Path.Combine(_data.FilesDir, ".notes.tmp"), Path.Combine(_data.FilesDir, ".android.bin.mine.tmp")];
+        foreach (var other in others) File.WriteAllText(other, "mine");
+
+        KeyValueStore.ResetDefault();
+        Assert.Equal(2, Restart().unlock.starsCount);
+        Assert.Equal(15, Settings.getPointsInSet());
+
+        Assert.All(leftovers, t => Assert.False(File.Exists(t), t));
+        Assert.All(others, o => Assert.True(File.Exists(o), o));
+    }
+
+    [Theory]
+    [InlineData("{ \"team_user\": 7, ")]
+    [InlineData("[1, 2]")]
+    [InlineData("\u00ff\u00fe")]
+    public void A_damaged_settings_file_falls_back_to_defaults_and_is_kept_aside(string content)
+    {
+        File.WriteAllText(AppFolders.SettingsFile, content, System.Text.Encoding.Latin1);
+        var damaged = File.ReadAllBytes(AppFolders.SettingsFile);
+
+        Assert.Equal(4, Settings.getUserTeamID());
+        Settings.setUserTeamID(9);
+
+        Assert.Equal(damaged, File.ReadAllBytes(AppFolders.SettingsFile + ".unreadable"));
+        KeyValueStore.ResetDefault();
+        Assert.Equal(9, Settings.getUserTeamID());
+        Assert.Single(_data.LogLines, l => l.StartsWith("Settings file unreadable"));
+    }
 }

@@ -36,6 +36,7 @@ public sealed class TempAppData : IDisposable
     public static void ResetAll()
     {
         DbHelper.Reset();
+        PlayerNotices.Reset();
         KeyValueStore.ResetDefault();
         GameControl.Reset();
         Team.ClearTeamCache();

@@ -150,6 +150,34 @@ public class EngineTests
         Assert.Throws<ArgumentException>(() => engine.Scenes.Load("missing"));
     }
 
+    private sealed class FailsToStart : Component
+    {
+        public override void Start() => throw new InvalidDataException("broken data");
+    }
+
+    [Fact]
+    public void A_scene_that_fails_in_its_builder_or_its_first_start_fails_to_load_under_its_name()
+    {
+        var engine = new Engine();
+        engine.Scenes.Register("Builder", _ => throw new InvalidDataException("broken data"));
+        engine.Scenes.Register("Start", scene => scene.Create("x").AddComponent<FailsToStart>());
+        engine.Scenes.Register("Fine", _ => { });
+
+        var built = Assert.Throws<SceneLoadException>(() => engine.Scenes.Load("Builder"));
+        Assert.Equal("Builder", built.SceneName);
+        Assert.IsType<InvalidDataException>(built.InnerException);
+
+        engine.Scenes.LoadAsync("Start");
+        var started = Assert.Throws<SceneLoadException>(() => engine.Frame(0.016f));
+        Assert.Equal(("Start", "broken data"), (started.SceneName, started.InnerException!.Message));
+
+        // Once a scene is up, a fault of a part made later is that part's own, not the scene's.
+        engine.Scenes.Load("Fine");
+        engine.Frame(0.016f);
+        engine.CreateObject("later").AddComponent<FailsToStart>();
+        Assert.Throws<InvalidDataException>(() => engine.Frame(0.016f));
+    }
+
     [Fact]
     public void Children_follow_a_turned_parent()
     {

@@ -6,7 +6,7 @@ public sealed partial class AndroidUpgrade
     public const int StarsPerUnlockedItem = 25;
 
     /// <summary>True when the balance came through or there was nothing to bring.</summary>
-    private bool TransferStars()
+    private bool TransferStars(bool firstRun)
     {
         Write("Transferring match stats..");
         try
@@ -15,7 +15,7 @@ public sealed partial class AndroidUpgrade
             if (helper.TableExists("stats"))
             {
                 int wins = CountWins(helper);
-                if (wins > 0) SetStars(Control.unlock, wins);
+                if (wins > 0) SetStars(Control.unlock, wins, firstRun);
             }
             Write("DONE");
             return true;
@@ -57,13 +57,17 @@ public sealed partial class AndroidUpgrade
 
     /// <summary>
     /// The balance the earlier build's wins leave after what its unlocked items cost. It is set,
-    /// not added, so a second run gives nothing twice; and it never lowers a balance, so a run
-    /// after stars were earned here takes none away.
+    /// not added, so a second run gives nothing twice. With one item unlocked the earlier build's
+    /// own rule holds and the wins less its cost replace the balance; otherwise a balance is never
+    /// lowered. A run after the first (the move failed before) lowers nothing either: the stars
+    /// earned in the meantime stay.
     /// </summary>
-    public static void SetStars(GameControl.Unlock unlock, int wins)
+    public static void SetStars(GameControl.Unlock unlock, int wins, bool firstRun = true)
     {
-        int left = wins - StarsPerUnlockedItem * GetNumberOfUnlockedItems(unlock);
-        if (left > unlock.starsCount) unlock.starsCount = left;
+        int unlocked = GetNumberOfUnlockedItems(unlock);
+        int left = wins - StarsPerUnlockedItem * unlocked;
+        if (left <= 0) return;
+        if ((unlocked == 1 && firstRun) || left > unlock.starsCount) unlock.starsCount = left;
     }
 
     /// <summary>How many of the 25 unlock flags are set (the extras, the options and the twenty extra teams).</summary>

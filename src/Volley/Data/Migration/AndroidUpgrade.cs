@@ -52,15 +52,37 @@ public sealed partial class AndroidUpgrade : Component
         Run();
     }
 
+    /// <summary>How many starts try the move before it gives up and tells the player.</summary>
+    public const int MaxRuns = 3;
+
+    /// <summary>The settings key counting the starts that ran the move.</summary>
+    public const string RunsKey = "android_upgrade_runs";
+
+    /// <summary>What became of the earlier build's tournament file.</summary>
+    private enum TourOutcome
+    {
+        /// <summary>There was none.</summary>
+        None,
+        /// <summary>Saved as this game's tournament and read back.</summary>
+        Moved,
+        /// <summary>Nothing this game can play: kept aside, there is no point in trying again.</summary>
+        Unusable,
+        /// <summary>Not saved for a reason that may pass (the disk): left in place for another run.</summary>
+        NotSaved,
+    }
+
     /// <summary>Every step in one go.</summary>
     public void Run()
     {
+        int run = KeyValueStore.Default.GetInt(RunsKey) + 1;
+        KeyValueStore.Default.SetInt(RunsKey, run);
         Write("Updating team colors..");
         Write("DONE");
-        bool starsSafe = TransferStars() & SaveUnlocks();
-        if (ReadTournamentData() is { } pairs) TransferTournament(pairs);
-        DeleteOldData(starsSafe);
-        DeleteOldFiles();
+        bool starsSafe = TransferStars(firstRun: run == 1) & SaveUnlocks();
+        var (pairs, tour) = ReadTournamentData();
+        if (pairs is not null) tour = TransferTournament(pairs);
+        DeleteOldData(starsSafe && tour != TourOutcome.NotSaved, tour, run);
+        DeleteOldFiles(tour);
         if (!textField.Text.Contains("ERROR", StringComparison.Ordinal)) Write("No conflicts found");
         next.interactable = true;
         IsDone = true;
@@ -85,7 +107,7 @@ public sealed partial class AndroidUpgrade : Component
 
     private string TourDataPath => EarlierBuildFiles.Inside(GameControl.GetApplicationPath2(), tourDataFileName);
 
-    private Dictionary<string, string>? ReadTournamentData()
+    private (Dictionary<string, string>? Pairs, TourOutcome Outcome) ReadTournamentData()
     {
         Write("Accessing tournament data..");
         try
@@ -94,63 +116,66 @@ public sealed partial class AndroidUpgrade : Component
             if (!File.Exists(path))
             {
                 Write("No tournament data found..");
-                return null;
+                return (null, TourOutcome.None);
             }
             var pairs = EarlierTourData.Read(path, out var readError);
             if (readError is not null) Write("ERROR reading tournament data file: " + readError.Message);
             Write("DONE");
-            return pairs;
+            return (pairs, TourOutcome.Unusable);
         }
         catch (Exception e)
         {
             Log.Debug(e.Message);
             Write("ERROR transferring tournament data. Please start new tournament.");
-            return null;
+            return (null, TourOutcome.Unusable);
         }
     }
 
-    private void TransferTournament(IReadOnlyDictionary<string, string> pairs)
+    /// <summary>
+    /// The earlier build's tournament as this game's record, saved only when this game's own
+    /// loader accepts it and read back from its file, so "DONE" means the next start has it.
+    /// </summary>
+    private TourOutcome TransferTournament(IReadOnlyDictionary<string, string> pairs)
     {
         Write("Transferring tournament data..");
+        var control = GameControl.control;
+        var previous = control?.tournament;
         try
         {
             var earlier = EarlierTournament.Restore(pairs);
             var builder = TournamentBuilder ?? throw new InvalidOperationException("no tournament model to rebuild the tournament with");
             var tournament = builder.Build(earlier);
             Write("Replacing tournament data..");
-            var control = Control;
-            var previous = control.tournament;
+            control = Control;
             control.tournament = tournament;
-            try
-            {
-                control.SaveTournament();
-            }
-            catch
-            {
-                // What the game holds stays what its file holds.
-                control.tournament = previous;
-                throw;
-            }
+            control.SaveTournamentChecked();
             Write("DONE");
+            return TourOutcome.Moved;
         }
         catch (Exception e)
         {
+            // What the game holds stays what its file holds.
+            if (control is not null) control.tournament = previous;
             Write("ERROR cannot transfer tournament data. Please start new tournament: " + e.Message);
+            return PlayerNotices.IsStorageFailure(e) ? TourOutcome.NotSaved : TourOutcome.Unusable;
         }
     }
 
     /// <summary>
-    /// The old files go, except the preferences while the stars are not safely saved: with them
-    /// the next start runs the move again, and a second run gives no star twice.
+    /// The old files go once what they held is safely saved here. The preferences stay while it
+    /// is not, so the next start runs the move again (a second run gives no star twice), but only
+    /// for so many starts: then they are kept aside and the player is told. A tournament this game
+    /// cannot use is kept aside too, never deleted.
     /// </summary>
-    private void DeleteOldData(bool starsSafe)
+    private void DeleteOldData(bool oldDataSafe, TourOutcome tour, int run)
     {
         Write("Deleting old data..");
         try
         {
-            if (starsSafe) DeleteIfThere(sharedPrefFilePath);
-            else Log.Debug("Earlier build's preferences kept: the stars move again at the next start");
-            DeleteIfThere(TourDataPath);
+            if (oldDataSafe) DeleteIfThere(sharedPrefFilePath);
+            else if (run >= MaxRuns) GiveUp();
+            else Log.Debug("Earlier build's preferences kept: the move runs again at the next start");
+            if (tour == TourOutcome.Unusable) KeepAside(TourDataPath, ".unreadable");
             Write("DONE");
         }
         catch (Exception e)
@@ -160,12 +185,30 @@ public sealed partial class AndroidUpgrade : Component
         }
     }
 
-    private void DeleteOldFiles()
+    private void GiveUp()
+    {
+        var keptAs = KeepAside(sharedPrefFilePath, ".unmoved");
+        Write("ERROR the earlier version's stars could not be moved in " + MaxRuns + " tries; its files were kept.");
+        PlayerNotices.Add(new PlayerNotices.Notice(MigrationGaveUpTitle, MigrationGaveUpText, keptAs ?? sharedPrefFilePath));
+    }
+
+    public const string MigrationGaveUpTitle = "MigrationGaveUpTitle";
+    public const string MigrationGaveUpText = "MigrationGaveUpText";
+
+    /// <summary>Moves a file out of the way of the next start under a name that says why; the path it now has, or none when there was no file.</summary>
+    private static string? KeepAside(string path, string suffix)
+    {
+        if (!File.Exists(path)) return null;
+        File.Move(path, path + suffix, overwrite: true);
+        return path + suffix;
+    }
+
+    private void DeleteOldFiles(TourOutcome tour)
     {
         Write("Deleting old files..");
         try
         {
-            DeleteIfThere(TourDataPath);
+            if (tour is TourOutcome.Moved) DeleteIfThere(TourDataPath);
             Write("DONE.");
         }
         catch (Exception e)

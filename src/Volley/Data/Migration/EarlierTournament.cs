@@ -66,7 +66,7 @@ public sealed class EarlierTournament
 
     /// <summary>
     /// Rebuilds the tournament from the file's pairs. A missing key, a value that does not parse or
-    /// a tournament the game could not play (counts and indices out of range, a fixture without
+    /// a tournament the game could not play (counts and indices out of range, a result without
     /// its teams) raises, and nothing is kept.
     /// </summary>
     public static EarlierTournament Restore(IReadOnlyDictionary<string, string> pairs)
@@ -161,11 +161,12 @@ public sealed class EarlierTournament
         Check(state is >= MATCH_STATE_NOT_PLAYED and <= MATCH_STATE_FINISHED, prefix + "state " + state);
         // The match being played when the earlier build stopped is played again from the start.
         var match = new Match { state = state == MATCH_STATE_IN_PROGRESS ? MATCH_STATE_NOT_PLAYED : state };
+        // An id that names no team (0 for a place not yet known) leaves the fixture without that team.
         match.team1Id = TeamFor(keys.Int(prefix + "team1Id"), byId);
         match.team2Id = TeamFor(keys.Int(prefix + "team2Id"), byId);
-        Check(match.team1Id is not null && match.team2Id is not null, prefix + " without its two teams");
         if (match.state != MATCH_STATE_NOT_PLAYED && keys.Has(prefix + "rexists") && bool.TryParse(keys.Text(prefix + "rexists"), out var exists) && exists)
         {
+            Check(match.team1Id is not null && match.team2Id is not null, prefix + " has a result but not its two teams");
             var result = new Result(match.team1Id!.Value, match.team2Id!.Value, t.nrSets, t.nrPoints, false);
             result.RestoreState(keys.Pairs, prefix + Result.KEY_RESULT_PREFIX);
             match.result = result;

@@ -51,6 +51,7 @@ public sealed class DbUpgrader : IDbUpgrader
             all.AddRange(DbValues.NOV_2019_LATERALITY_COLUMN);
             all.AddRange(DbValues.NOV_2019_ADD_NEW_TEAMS);
             if (!playersUpdateDeclined) all.AddRange(DbValues.NOV_2019_UPDATE_EXISTING_TEAMS);
+            all.AddRange(DbValues.EMPTY_SERVE_POSITIONS);
         }
         return all;
     }

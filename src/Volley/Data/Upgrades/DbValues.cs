@@ -58,6 +58,17 @@ public static class DbValues
 
     public static readonly string[] NOV_2019_UPDATE_EXISTING_TEAMS = BuildNov2019Existing();
 
+    /// <summary>
+    /// The serve positions of 2018 were only filled for players with a serve, and the 2019 update
+    /// only reached the national teams: a libero of an extra team, or of any team when the update
+    /// was declined, still holds no position at all, and a team with such a player cannot be read.
+    /// Today a player without a serve has an empty position.
+    /// </summary>
+    public static readonly string[] EMPTY_SERVE_POSITIONS =
+    [
+        "UPDATE players SET serve_position = '' WHERE serve_position IS NULL;",
+    ];
+
     /// <summary>Teams 1 to 19 and the extra teams 51 to 70: the ones every database of version 3 or later holds.</summary>
     private static bool InVersion3(int teamId) => teamId is >= 1 and <= 19 or >= 51 and <= 70;
 

@@ -138,7 +138,7 @@ public sealed class SharePage : Page
         if (performed) return;
         performed = true;
         control.unlock.starsCount += stars;
-        control.SaveUnlockItems();
+        control.TrySave(control.SaveUnlockItems);
         button.starShown = false;
         dialogOk?.Show(Localisation.Text("AWARD"), Localisation.Text(textKey));
         Changed();

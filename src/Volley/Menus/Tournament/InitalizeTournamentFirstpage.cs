@@ -234,7 +234,7 @@ public sealed class InitalizeTournamentFirstpage : Page
         var tournament = new TournamentModel(tournamentType, numberOfSets, numberOfPoints, numberOfGroups, ids, strengths, userteam!.id);
         control.tournament = tournament;
         tournament.start();
-        control.SaveTournament();
+        control.TrySave(control.SaveTournament);
         tournamentFirstPage?.SetActive(false);
         TournamentMenu.ShowInfoPage(tournamentInfoPage);
         Changed();

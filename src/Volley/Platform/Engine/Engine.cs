@@ -140,6 +140,26 @@ public sealed class Engine
 
     private void StartPending()
     {
+        var loading = Scenes.Starting;
+        Scenes.Starting = null;
+        if (loading is null)
+        {
+            StartBatches();
+            return;
+        }
+        try
+        {
+            StartBatches();
+        }
+        catch (Exception e) when (e is not SceneLoadException)
+        {
+            // A scene whose components fail their first start failed to load like one whose builder failed.
+            throw new SceneLoadException(loading, e);
+        }
+    }
+
+    private void StartBatches()
+    {
         while (_toStart.Count > 0)
         {
             var batch = _toStart.ToArray();

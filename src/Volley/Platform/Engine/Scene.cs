@@ -59,10 +59,22 @@ public sealed class SceneManager
         _engine.DestroySceneObjects();
         var scene = new Scene(_engine, name);
         Active = scene;
-        builder(scene);
+        try
+        {
+            builder(scene);
+        }
+        catch (Exception e) when (e is not SceneLoadException)
+        {
+            // Named, so the host can tell a scene that failed to build from any other fault.
+            throw new SceneLoadException(name, e);
+        }
         SceneLoaded?.Invoke(scene);
+        Starting = name;
         return scene;
     }
+
+    /// <summary>The scene just built whose components have not had their first start yet: it is not loaded until they have.</summary>
+    internal string? Starting { get; set; }
 
     /// <summary>Starts a load that completes at the next frame; progress runs from 0 to 1.</summary>
     public SceneLoad LoadAsync(string name)
@@ -83,4 +95,11 @@ public sealed class SceneManager
         load.Progress = 1f;
         load.IsDone = true;
     }
+}
+
+/// <summary>A scene's builder failed; the scene is left half made.</summary>
+public sealed class SceneLoadException(string sceneName, Exception inner)
+    : Exception($"Scene \"{sceneName}\" failed to load: {inner.Message}", inner)
+{
+    public string SceneName { get; } = sceneName;
 }

@@ -16,6 +16,17 @@ public static partial class EnglishTable
         ["Yes"] = "Yes",
         ["No"] = "No",
         ["DontShowAgain"] = "Don't show this again",
+        // Notices about the player's data
+        ["DatabaseResetTitle"] = "Teams and statistics reset",
+        ["DatabaseResetText"] = "The game's database could not be read, so the teams and statistics have been reset to their defaults. The damaged file was kept as:",
+        ["CannotSaveTitle"] = "Progress cannot be saved",
+        ["CannotSaveText"] = "The game cannot write to its data folder. You can go on playing, but stars, settings, matches and statistics from now on will be lost when the game closes.",
+        ["CannotSaveReadOnly"] = "The data folder is read-only or cannot be written to:",
+        ["CannotSaveDiskFull"] = "The disk holding the data folder is full:",
+        ["MigrationGaveUpTitle"] = "Earlier version's data not moved",
+        ["MigrationGaveUpText"] = "The stars and the tournament of the earlier version of the game could not be moved over in several tries. Its files were kept:",
+        ["SceneFailedTitle"] = "Something went wrong",
+        ["SceneFailedText"] = "That screen could not be opened, so the game went back to the main menu.",
         // Loading
         ["Loading"] = "Loading",
         // Main menu

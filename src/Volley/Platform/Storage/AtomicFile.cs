@@ -11,7 +11,7 @@ public static class AtomicFile
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        var temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + TempSuffix);
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -27,6 +27,35 @@ public static class AtomicFile
             throw;
         }
     }
+
+    /// <summary>
+    /// Removes the temporary files that writes of this file left behind when the app was killed
+    /// before their rename: they are never a file's only copy, and nothing else would ever
+    /// remove them. Called at start, before the file is written again.
+    /// </summary>
+    public static void RemoveLeftovers(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        var prefix = "." + Path.GetFileName(path) + ".";
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var temp in Directory.EnumerateFiles(folder, prefix + "*" + TempSuffix))
+            {
+                var name = Path.GetFileName(temp);
+                var middle = name.AsSpan(prefix.Length, name.Length - prefix.Length - TempSuffix.Length);
+                if (middle.Length != 32 || !Guid.TryParseExact(middle, "N", out _)) continue;
+                Log.Debug("Removing a save left unfinished: " + temp);
+                TryDelete(temp);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug("Could not look for unfinished saves in " + folder + ": " + e.Message);
+        }
+    }
+
+    private const string TempSuffix = ".tmp";
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {

@@ -81,6 +81,7 @@ public sealed class KeyValueStore
 
     private void Load()
     {
+        AtomicFile.RemoveLeftovers(_path);
         if (!File.Exists(_path)) return;
         try
         {
@@ -97,6 +98,20 @@ public sealed class KeyValueStore
             // An unreadable store must not stop the game: every setting falls back to its default.
             _values.Clear();
             Log.Debug("Settings file unreadable, using defaults: " + e.Message);
+            // The next change rewrites the file; a damaged one is kept aside first, as the saves are.
+            if (e is JsonException) KeepAside();
+        }
+    }
+
+    private void KeepAside()
+    {
+        try
+        {
+            File.Copy(_path, _path + ".unreadable", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug("Could not keep a copy of " + _path + ": " + e.Message);
         }
     }
 
@@ -120,6 +135,7 @@ public sealed class KeyValueStore
         {
             // The value stays in memory for this run; it is written again with the next change.
             Log.Debug("Settings file not written: " + e.Message);
+            PlayerNotices.CannotSave(e);
         }
     }
 }

@@ -164,7 +164,7 @@ public sealed class AndroidUpgradeTests : IDisposable
         var lines = Lines(upgrade);
         Assert.Contains("ERROR transferring tournament data. Please start new tournament.", lines);
         Assert.DoesNotContain("Transferring tournament data..", lines);
-        Assert.Equal(2, lines.Count(l => l == "ERROR deleting old data. Please uninstall current app and clean install new version!"));
+        Assert.Single(lines, l => l == "ERROR deleting old data. Please uninstall current app and clean install new version!");
         Assert.Null(_builder.Received);
         Assert.True(File.Exists(outside));
         Assert.True(upgrade.next.interactable);
@@ -180,7 +180,7 @@ public sealed class AndroidUpgradeTests : IDisposable
         WriteTour(EarlierTournamentTests.SampleLines);
         if (failing == "database")
         {
-            Directory.CreateDirectory(DbFile.PathOf); // the database cannot be opened
+            DbFile.Run("PRAGMA user_version=8"); // a newer build's database: it cannot be opened
         }
         else
         {
@@ -224,12 +224,17 @@ public sealed class AndroidUpgradeTests : IDisposable
     [InlineData(20, 1, 2, 2)] // nothing left after the one unlock
     [InlineData(80, 3, 0, 5)]
     [InlineData(10, 0, 50, 50)] // never lowers
-    public void The_stars_are_the_wins_less_what_the_unlocked_items_cost(int wins, int unlocked, int before, int after)
+    [InlineData(30, 1, 10, 5)] // with one item unlocked, the earlier build's own rule: the wins less its cost
+    [InlineData(20, 1, 10, 10)] // nothing left after it: the balance stays
+    [InlineData(30, 2, 10, 10)]
+    [InlineData(30, 1, 10, 10, false)] // a later run lowers nothing: the stars earned since stay
+    [InlineData(40, 1, 10, 15, false)]
+    public void The_stars_are_the_wins_less_what_the_unlocked_items_cost(int wins, int unlocked, int before, int after, bool firstRun = true)
     {
         var unlock = new GameControl.Unlock { starsCount = before, libero = unlocked >= 1, editTeams = true };
         for (int team = 1; team < unlocked; team++) unlock.SetTeamUnlocked(team, true);
 
-        AndroidUpgrade.SetStars(unlock, wins);
+        AndroidUpgrade.SetStars(unlock, wins, firstRun);
 
         Assert.Equal(unlocked, AndroidUpgrade.GetNumberOfUnlockedItems(unlock));
         Assert.Equal(after, unlock.starsCount);

@@ -103,7 +103,7 @@ public sealed class EarlierTournamentTests
     [InlineData("tour.t1.id", "7")] // the same team twice
     [InlineData("tr.current_round", "2")]
     [InlineData("tr.r0.current_match", "2")]
-    [InlineData("tr.r0.m1.team2Id", "5000")] // no such team or placeholder
+    [InlineData("tr.r0.m0.team2Id", "5000")] // a result for no such team or placeholder
     [InlineData("tr.r0.m0.state", "4")]
     [InlineData("tr.r0.m0.r.actual_set_nr", "3")] // a set that is not there
     [InlineData("tr.user_team_id", "")]

@@ -106,7 +106,8 @@ public sealed class DbUpgradeTests : IDisposable
             // The extra teams' players are the user's own: only the new columns and the scripted texts change.
             Assert.Equal(OldDatabase.OldName(p), row["real_name"]);
             Assert.Equal((p.long_name, p.skin_color.ToString(CultureInfo.InvariantCulture), "right"), (row["long_name"], row["skin_color"], row["laterality"]));
-            Assert.Equal(p.serve_type.Length > 0, row["serve_position"] is not ("null" or ""));
+            if (p.serve_type.Length == 0) Assert.Equal("", row["serve_position"]);
+            else Assert.NotEqual("", row["serve_position"]);
             if (p.position == "setter") Assert.Equal(version <= 4 ? "0.15" : Show(p.ball_distribution_percent), row["ball_distribution_percent"]);
         }
 
@@ -148,7 +149,7 @@ public sealed class DbUpgradeTests : IDisposable
             (3, "right_hitter", "spike", 1, 1, "8;-3.00"), // bucket 5
             (6, "left_hitter_2", "spike", 5, 5, "8.8;-3.00"), // bucket 16, then the team rule
             (1, "middle_blocker_1", "ground", 2, 2, "4.5;-3.00"), // bucket 5 for ground is no rule; the team rule
-            (4, "libero", "", 1, 1, null),
+            (4, "libero", "", 1, 1, ""), // no serve, no position
         ];
         OldDatabase.Create(5, db =>
         {

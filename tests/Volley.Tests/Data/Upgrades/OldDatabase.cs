@@ -40,7 +40,8 @@ internal static class OldDatabase
                 ("ball_distribution_percent", p.position == "setter" && version <= 4 ? 0.3 : p.ball_distribution_percent),
             };
             if (version >= 4) columns.AddRange([("skin_color", p.skin_color), ("hair_color", p.hair_color)]);
-            if (version >= 6) columns.Add(("serve_position", p.serve_type.Length == 0 ? "" : "0.00;0.00"));
+            // The earlier build's own 2018 upgrade left a player without a serve with no position at all.
+            if (version >= 6) columns.Add(("serve_position", p.serve_type.Length == 0 ? null : "0.00;0.00"));
             Run(db, "INSERT INTO players (" + string.Join(", ", columns.Select(c => c.Name)) + ") VALUES (" +
                     string.Join(", ", columns.Select(c => "$" + c.Name)) + ")",
                 columns.Select(c => ("$" + c.Name, c.Value)).ToArray());

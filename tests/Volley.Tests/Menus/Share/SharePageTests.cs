@@ -71,6 +71,22 @@ public sealed class SharePageTests : IDisposable
     }
 
     [Fact]
+    public void A_reward_the_disk_refuses_stays_in_the_balance_and_the_page_goes_on()
+    {
+        using var rig = new MenuRig();
+        var page = Open(rig, new RecordingOpener());
+        Directory.CreateDirectory(rig.Data.FilesDir);
+        Directory.CreateDirectory(GameControl.SaveFilePath(GameControl.UnlockFile)); // the unlock record cannot be written
+
+        page.RateUs();
+        rig.Run(40);
+
+        Assert.Equal(3, rig.Control.unlock.starsCount);
+        Assert.Equal(Localisation.Text("AwardStars3"), page.dialogOk!.text);
+        Assert.Equal(PlayerNotices.CannotSaveTitle, Assert.Single(PlayerNotices.Peek()).TitleKey);
+    }
+
+    [Fact]
     public void Leaving_before_the_moment_passes_drops_the_reward()
     {
         using var rig = new MenuRig();
