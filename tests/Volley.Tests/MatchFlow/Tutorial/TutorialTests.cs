@@ -14,7 +14,7 @@ internal sealed class TutorialRig : IDisposable
     private readonly IRallySettings _rally = RallySettings.Current;
     private readonly Func<bool> _challenges = MatchSettings.ChallengeUse;
 
-    public readonly Engine Engine = new(new ManualMonotonicClock());
+    public readonly Engine Engine = StepWallClock.NewEngine();
     public readonly GameControl Control;
     public Match Match => Engine.Find(Match.ObjectName)!.GetComponent<Match>()!;
     public TutorialController Lessons => Engine.Find(TutorialScene.ObjectName)!.GetComponent<TutorialController>()!;
