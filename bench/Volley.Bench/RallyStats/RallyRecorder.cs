@@ -20,6 +20,7 @@ internal sealed class RallyRecorder : Component, INotificationHandlers
     private Contact? _blockAfterLast;
     private Contact? _overAwaitingNet;
     private string? _netAfterLast;
+    private string? _setFor;
     public bool PointOpen { get; private set; }
 
     public bool TryHandle(Notification n)
@@ -35,21 +36,29 @@ internal sealed class RallyRecorder : Component, INotificationHandlers
         else if (name == Event.USER_TEAM_HIT_FIRST_BALL || name == Event.COMPUTER_TEAM_HIT_FIRST_BALL)
             AddContact(StateOfHit() == PlayerStateID.PANCAKE ? "pancake" : _contacts.Count == 1 ? "reception" : "dig");
         else if (name == Event.USER_TEAM_HIT_SECOND_BALL || name == Event.COMPUTER_TEAM_HIT_SECOND_BALL)
+        {
+            _setFor = n.data is int type ? ((Attack.AttackType)type).ToString() : "none";
             AddContact(StateOfHit() switch
             {
                 PlayerStateID.SETSHOT => "set",
                 PlayerStateID.PANCAKE => "pancake",
                 _ => "bumped set",
             });
+        }
         else if (name == Event.USER_TEAM_HIT_THIRD_BALL || name == Event.COMPUTER_TEAM_HIT_THIRD_BALL)
-            AddContact(StateOfHit() switch
+        {
+            string kind = StateOfHit() switch
             {
                 PlayerStateID.SPIKE => "spike",
                 PlayerStateID.QUICKSET => "quick attack",
                 PlayerStateID.SETTERDUMP => "setter dump",
                 PlayerStateID.PANCAKE => "pancake",
                 _ => "third-ball bump",
-            });
+            };
+            if (_setFor is not null) tally.Add("third.after." + _setFor + "." + kind);
+            _setFor = null;
+            AddContact(kind);
+        }
         else if (name == Event.USER_TEAM_BLOCK || name == Event.COMPUTER_TEAM_BLOCK)
         {
             tally.Add("blocks");
@@ -107,6 +116,14 @@ internal sealed class RallyRecorder : Component, INotificationHandlers
             tally.Add("attack.speed.sum", ball.HSpeed());
             tally.Add("attack.angle.sum", ball.destination?.ballAngle ?? 0);
             if (ball.expectedTravelingTime < 0.5) tally.Add("attack.flight.<0.5");
+            if (ball.expectedTravelingTime >= 1.99) tally.Add("attack.lob");
+            string who = user ? "user" : "computer";
+            tally.Add("attack.by." + who);
+            tally.Add("attack.flight.sum." + who, ball.expectedTravelingTime);
+            float z = ball.Position.Z;
+            tally.Add("attack.height." + (z < 2.8f ? "<2.8" : z < 3.1f ? "2.8-3.1" : ">3.1"));
+            tally.Add("attack.from." + (netDistance < 1.5f ? "<1.5" : netDistance < 3f ? "1.5-3" : ">3"));
+            tally.Add("attack.flight.sum.from." + (netDistance < 1.5f ? "<1.5" : netDistance < 3f ? "1.5-3" : ">3"), ball.expectedTravelingTime);
             if (ball.destination is { } d && team is not null && SidePoint.fromCourtPoint(d, team.side) is var sp
                 && (sp.vector.X < 0 || sp.vector.X > 9 || sp.vector.Y > 18)) tally.Add("attack.aimed.out");
         }
@@ -137,7 +154,11 @@ internal sealed class RallyRecorder : Component, INotificationHandlers
             tally.Add("attacks");
             bool lastOfTeam = true;
             for (int j = i + 1; j < n; j++) if (_contacts[j].User == c.User) { lastOfTeam = false; break; }
-            if (lastOfTeam && c.User == userWon) tally.Add("attack.kills");
+            if (lastOfTeam && c.User == userWon)
+            {
+                tally.Add("attack.kills");
+                tally.Add("attack.kills.by." + (c.User ? "user" : "computer"));
+            }
             if (lastOfTeam && c.User != userWon) tally.Add("attack.lost");
         }
 

@@ -211,6 +211,13 @@ internal static class RallyStatsCommand
                           + Pct(t["attack.flight.<0.5"], attacks) + " under 0.5 s; horizontal speed "
                           + Num(t["attack.speed.sum"] / Math.Max(1, attacks), "0.0") + " m/s; launch angle "
                           + Num(t["attack.angle.sum"] / Math.Max(1, attacks), "0.0") + " degrees; aimed out " + Pct(t["attack.aimed.out"], attacks));
+        string Mean(string sum, string count) => Num(t[sum] / Math.Max(1, t[count])) + " s";
+        Console.WriteLine("Attacks won by team: user " + Pct(t["attack.kills.by.user"], t["attack.by.user"]) + ", computer " + Pct(t["attack.kills.by.computer"], t["attack.by.computer"]));
+        Console.WriteLine("Attack flight by team: user " + Mean("attack.flight.sum.user", "attack.by.user")
+                          + ", computer " + Mean("attack.flight.sum.computer", "attack.by.computer")
+                          + "; hit from (metres off the net) " + string.Join(", ", t.KeysStartingWith("attack.from.")
+                              .Select(k => k["attack.from.".Length..] + " " + Pct(t[k], attacks) + " in " + Mean("attack.flight.sum.from." + k["attack.from.".Length..], k)))
+                          + "; 2-second lobs " + Pct(t["attack.lob"], attacks) + "; contact height " + string.Join(", ", t.KeysStartingWith("attack.height.").Select(k => k["attack.height.".Length..] + " m " + Pct(t[k], attacks))));
         Console.WriteLine("Blocks: " + Num(t["blocks"], "0") + " (" + Num(t["blocks"] / Math.Max(1, points)) + " a point); dives: " + Num(t["dives"], "0"));
 
         Console.WriteLine();
@@ -236,6 +243,8 @@ internal static class RallyStatsCommand
         Console.WriteLine("Third-ball bumps played from (metres off the net): " + string.Join(", ",
             t.KeysStartingWith("bump3.from.").Select(k => k["bump3.from.".Length..] + " " + Pct(t[k], t["contact.third-ball bump"]))));
 
+        Console.WriteLine("Third balls after a set for: " + string.Join(", ",
+            t.KeysStartingWith("third.after.").Select(k => k["third.after.".Length..] + " " + Num(t[k], "0"))));
         Console.WriteLine();
         Console.WriteLine("Net contacts by the last touch: " + string.Join(", ",
             t.KeysStartingWith("net.").Select(k => k["net.".Length..].Replace("back.", "back from ").Replace("over.", "over from ") + " " + Num(t[k], "0"))));
