@@ -162,6 +162,15 @@ internal sealed class RallyRecorder : Component, INotificationHandlers
             if (lastOfTeam && c.User != userWon) tally.Add("attack.lost");
         }
 
+        // The first ball sent over after the serve, and whether the rally went on past the answer to it.
+        int firstOver = _contacts.FindIndex(1, c => c.Over);
+        if (firstOver > 0)
+        {
+            string kind = _contacts[firstOver].Kind;
+            tally.Add("first.over." + kind);
+            if (n > firstOver + 2) tally.Add("first.over." + kind + ".went on");
+        }
+
         var last = _contacts[^1];
         if (received)
         {

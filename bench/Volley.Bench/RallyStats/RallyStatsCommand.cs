@@ -243,6 +243,9 @@ internal static class RallyStatsCommand
         Console.WriteLine("Third-ball bumps played from (metres off the net): " + string.Join(", ",
             t.KeysStartingWith("bump3.from.").Select(k => k["bump3.from.".Length..] + " " + Pct(t[k], t["contact.third-ball bump"]))));
 
+        Console.WriteLine("First ball sent over after the serve, and how often the other side dug it and set again: " + string.Join(", ",
+            t.KeysStartingWith("first.over.").Where(k => !k.EndsWith(".went on", StringComparison.Ordinal))
+                .Select(k => k["first.over.".Length..] + " " + Num(t[k], "0") + " (" + Pct(t[k + ".went on"], t[k]) + ")")));
         Console.WriteLine("Third balls after a set for: " + string.Join(", ",
             t.KeysStartingWith("third.after.").Select(k => k["third.after.".Length..] + " " + Num(t[k], "0"))));
         Console.WriteLine();
