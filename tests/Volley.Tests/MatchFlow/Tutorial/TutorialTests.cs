@@ -178,7 +178,8 @@ public class TutorialLessonTests
         Assert.Equal("AskContinuePanel", order[^1]);
         Assert.Equal(["AttackPanel", "BlockPanel", "ComputerServePanel", "DestinationPanel", "OpponentTeamPanel", "UserServePanel", "YourTeamPanel"],
             order.Take(order.Count - 1).Order());
-        Assert.True(order.IndexOf("AttackPanel") < order.IndexOf("DestinationPanel"));
+        // The attack and destination lessons come when the rally first reaches them, in whichever order the rally does.
+        Assert.True(order.IndexOf("AttackPanel") > 2 && order.IndexOf("DestinationPanel") > 2);
 
         var scales = rig.Shown.ToDictionary(s => s.Panel, s => s.TimeScale);
         Assert.Equal(0f, scales["YourTeamPanel"]);
