@@ -1,4 +1,8 @@
 using BenchmarkDotNet.Running;
+using Volley.Bench.RallyStats;
 
-// Every benchmark class of this assembly; pick with --filter, e.g. --filter *Ball*.
+// "rally-stats" is the rally statistics report; anything else goes to BenchmarkDotNet,
+// every benchmark class of this assembly, picked with --filter, e.g. --filter *Ball*.
+if (args.Length > 0 && args[0] == "rally-stats") return RallyStatsCommand.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

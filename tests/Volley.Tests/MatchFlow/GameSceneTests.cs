@@ -10,7 +10,7 @@ public class GameSceneTests
 {
     private static (Engine, Match) Open()
     {
-        var engine = new Engine(new ManualMonotonicClock());
+        var engine = StepWallClock.NewEngine();
         SceneRegistry.RegisterAll(engine.Scenes);
         engine.Scenes.Load(GameScene.SceneName);
         return (engine, engine.Find(Match.ObjectName)!.GetComponent<Match>()!);
@@ -42,7 +42,7 @@ public class ContinuedGameSceneTests
     public void The_first_continuation_is_free_and_every_later_one_gives_the_opponent_a_point()
     {
         using var data = new TempAppData();
-        var engine = new Engine(new ManualMonotonicClock());
+        var engine = StepWallClock.NewEngine();
         SceneRegistry.RegisterAll(engine.Scenes);
         engine.Scenes.Load(GameScene.SceneName);
         var control = Volley.Data.GameControl.control!;

@@ -79,7 +79,7 @@ public sealed class MatchRig
 
     public MatchRig(int userId = 4, int opponentId = 18, bool userServesFirst = true, float tableValue = 0.5f)
     {
-        Engine = new Engine(new ManualMonotonicClock());
+        Engine = StepWallClock.NewEngine();
         FixedTable.LoadConstant(tableValue);
         ProbabilityCalculator.init();
 

@@ -33,7 +33,7 @@ public class WholeMatchTests
     /// <summary>Plays from the scene's start until the condition holds (or the step limit), recording events and step hashes.</summary>
     private static Run Play(int seed, Func<Match, bool> until, int maxSteps, int points = 10, int sets = 1)
     {
-        var engine = new Engine(new ManualMonotonicClock());
+        var engine = StepWallClock.NewEngine();
         SceneRegistry.RegisterAll(engine.Scenes);
         Settings.setPointInSet(points);
         Settings.setNumberOFSets(sets);
@@ -105,6 +105,12 @@ public class WholeMatchTests
         Assert.True(result.IsEndOfMatch());
         Assert.True(result.team1Sets == 2 || result.team2Sets == 2);
         Assert.Matches(@"^\d:\d \((\d+:\d+,?)+\)$", result.ToString());
+        // Real rallies: with the wall clock moving, most serves are played back and most points see an attack.
+        int serves = a.Events.Count(e => e == Event.USER_TEAM_SERVED || e == Event.COMPUTER_TEAM_SERVED);
+        int received = a.Events.Count(e => e == Event.USER_TEAM_HIT_FIRST_BALL || e == Event.COMPUTER_TEAM_HIT_FIRST_BALL);
+        int attacks = a.Events.Count(e => e == Event.USER_TEAM_HIT_THIRD_BALL || e == Event.COMPUTER_TEAM_HIT_THIRD_BALL);
+        Assert.True(received > serves * 7 / 10, $"{received} first balls for {serves} serves");
+        Assert.True(attacks > serves / 2, $"{attacks} third balls for {serves} serves");
 
         // Banners: set points and match points before the set and match ends, the match end last.
         bool userWon = ReferenceEquals(a.Match.matchWinner, a.Match.userTeam);

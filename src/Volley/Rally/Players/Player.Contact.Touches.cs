@@ -109,7 +109,10 @@ public partial class Player
             case PlayerStateQuickSet run:
             {
                 var type = run.goesToAlma ? HitScenario.TYPE_THIRD_BALL_QUICK_SET_ALMA : HitScenario.TYPE_THIRD_BALL_QUICK_SET;
-                b.Hit(AttackDestination(type, true), this);
+                var dest = AttackDestination(type, true);
+                // A quick attack off a poor set has no more control than a spike off one.
+                ImproveAngleAfterBadSet(dest);
+                b.Hit(dest, this);
                 sound?.Play(Sound.Melody.BALL_SPIKE);
                 break;
             }
@@ -139,9 +142,16 @@ public partial class Player
             return HitScenario.GetUserSelectedDestinationByUsingHitScenarios(chosen, type, this, addExtraAngle, false);
         var dest = ProbabilityCalculator.GetHitLocationOrFirst(type, this, addExtraAngle, true, false);
         if (IsMatchUserTeam || RallySettings.Current.IsMultiplayer)
-            dest.ballAngle = MathF.Min(dest.ballAngle + Constants.playerMaxAngleIncreaseWhenUserDidntSelectLocation * RandomGenerator.GetRange(0f, 1f, this, false), SpikeMaxAngle);
+            dest.ballAngle = UnaimedAttackAngle(dest.ballAngle, RandomGenerator.GetRange(0f, 1f, this, false));
         return dest;
     }
+
+    /// <summary>
+    /// An attack the user did not aim rises by up to 20 degrees, to at most 85; the cap limits
+    /// the raise only, so an angle the scenario already put above 85 stays as it was.
+    /// </summary>
+    internal static float UnaimedAttackAngle(float angle, float draw) =>
+        MathF.Max(angle, MathF.Min(angle + Constants.playerMaxAngleIncreaseWhenUserDidntSelectLocation * draw, SpikeMaxAngle));
 
     /// <summary>A set that missed the setter's box makes the spike loopier the farther off it was. One draw.</summary>
     private void ImproveAngleAfterBadSet(CourtPoint dest)

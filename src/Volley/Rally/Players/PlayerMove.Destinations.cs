@@ -46,6 +46,8 @@ public partial class PlayerMove
         return RotationType.RUN_TOWARD_BALL;
     }
 
+    private const float MaxMeetingY = Constants.netMinBallCollisionY - Constants.playerCollisionDistance - 0.05f;
+
     /// <summary>Sends him where he meets the ball coming down, the contact offsets taken into account.</summary>
     public void GoToBumpLocation(SidePoint? ballDestAtHeight, float offsetX, float offsetY)
     {
@@ -65,7 +67,9 @@ public partial class PlayerMove
         if (b is null) return;
         p.Heading = GetHeadingTowardBall();
         var rt = GetRotationType(p, offsetX, offsetY);
-        if (p.vector.Y > 9f) p.vector.Y = 8.9f;
+        // A ball met inside the net band goes into the net whatever the player does with it,
+        // so he meets it where his reach ends short of the band.
+        if (p.vector.Y > MaxMeetingY) p.vector.Y = MaxMeetingY;
         var location = OffsetCalculator.GetLocationWithOffset(Position, p, b, offsetX, offsetY, rt, side);
         location.Heading = rt == RotationType.KEEP_DESTINATION_HEADING
             ? GetHeadingTowardBall(location)

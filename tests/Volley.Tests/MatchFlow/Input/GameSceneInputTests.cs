@@ -15,7 +15,7 @@ public class GameSceneInputTests
         MatchSettings.ChallengeUse = static () => true;
         try
         {
-            var engine = new Engine(new ManualMonotonicClock());
+            var engine = StepWallClock.NewEngine();
             CourtCamera.Main = new InputRig.Camera();
             SceneRegistry.RegisterAll(engine.Scenes);
             engine.Scenes.Load(GameScene.SceneName);

@@ -18,7 +18,7 @@ public class PointerMatchTests
         using var camera = new CameraScope();
         Settings.setPointInSet(10);
         Settings.setNumberOFSets(1);
-        var engine = new Engine(new ManualMonotonicClock());
+        var engine = StepWallClock.NewEngine();
         SceneRegistry.RegisterAll(engine.Scenes);
         RandomGenerator.Platform.InitState(5);
         engine.Scenes.Load(GameScene.SceneName);

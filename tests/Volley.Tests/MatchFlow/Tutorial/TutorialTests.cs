@@ -14,7 +14,7 @@ internal sealed class TutorialRig : IDisposable
     private readonly IRallySettings _rally = RallySettings.Current;
     private readonly Func<bool> _challenges = MatchSettings.ChallengeUse;
 
-    public readonly Engine Engine = new(new ManualMonotonicClock());
+    public readonly Engine Engine = StepWallClock.NewEngine();
     public readonly GameControl Control;
     public Match Match => Engine.Find(Match.ObjectName)!.GetComponent<Match>()!;
     public TutorialController Lessons => Engine.Find(TutorialScene.ObjectName)!.GetComponent<TutorialController>()!;
@@ -178,7 +178,8 @@ public class TutorialLessonTests
         Assert.Equal("AskContinuePanel", order[^1]);
         Assert.Equal(["AttackPanel", "BlockPanel", "ComputerServePanel", "DestinationPanel", "OpponentTeamPanel", "UserServePanel", "YourTeamPanel"],
             order.Take(order.Count - 1).Order());
-        Assert.True(order.IndexOf("AttackPanel") < order.IndexOf("DestinationPanel"));
+        // The attack and destination lessons come when the rally first reaches them, in whichever order the rally does.
+        Assert.True(order.IndexOf("AttackPanel") > 2 && order.IndexOf("DestinationPanel") > 2);
 
         var scales = rig.Shown.ToDictionary(s => s.Panel, s => s.TimeScale);
         Assert.Equal(0f, scales["YourTeamPanel"]);

@@ -58,7 +58,7 @@ public sealed class Machine
 
     public void OpenMatch()
     {
-        _engine = new Engine(new ManualMonotonicClock());
+        _engine = StepWallClock.NewEngine();
         SceneRegistry.RegisterAll(_engine.Scenes);
         var control = _engine.CreateObject("GameControl").AddComponent<GameControl>();
         control.isMultiplayer = true;

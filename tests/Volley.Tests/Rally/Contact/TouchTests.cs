@@ -283,6 +283,31 @@ public class TouchTests
         Assert.Equal(plain + 2, SpikeDraws(true, false, true));
     }
 
+    [Theory]
+    [InlineData(10f, 0.5f, 20f)]
+    [InlineData(70f, 1f, 85f)]
+    [InlineData(85f, 0.3f, 85f)]
+    [InlineData(86f, 0f, 86f)]
+    [InlineData(88f, 1f, 88f)]
+    public void An_unaimed_attack_rises_to_85_at_most_but_keeps_an_angle_already_above(float angle, float draw, float expected) =>
+        Assert.Equal(expected, Player.UnaimedAttackAngle(angle, draw), 4);
+
+    [Fact]
+    public void A_quick_attack_off_a_set_outside_the_setter_s_box_weighs_the_set_like_a_spike()
+    {
+        int Draws(bool setOffTheBox)
+        {
+            using var rig = new ContactRig();
+            rig.Match.UserTeam = rig.Up;
+            var p = rig.Add(rig.Down, 4f, 6f, 4);
+            Meet(rig, p, Team.State.ATTACK_SECOND_BALL, Transition.QUICKSET);
+            rig.Ball.previousHitLocation = new CourtPoint(setOffTheBox ? new Vector3(5f, 5f, 2f) : new Vector3(2f, 8f, 2f));
+            p.FixedUpdateExternal();
+            return p.increment;
+        }
+        Assert.Equal(Draws(false) + 1, Draws(true));
+    }
+
     [Fact]
     public void A_chosen_spike_target_makes_no_steepening_draw_but_still_weighs_the_set()
     {

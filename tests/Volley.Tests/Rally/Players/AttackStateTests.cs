@@ -51,17 +51,11 @@ public class AttackStateTests
         Assert.Equal(10f, p.State()!.fixedDuration);
     }
 
-    private sealed class Chosen(int attack) : IPlayerRallyQueries
-    {
-        public int UserSelectedAttackType(Team team) => attack;
-        public bool IsMatchUserTeam(Team team) => team.isUserTeam;
-    }
-
     [Theory]
     // alma location, user's choice, table number, goes to alma, draws made
     [InlineData(false, 0, 0.1f, false, 0)]
-    [InlineData(true, PlayerRally.ZONE3_QUICKSET, 0.1f, false, 0)]
-    [InlineData(true, PlayerRally.ZONE3_ALMA, 0.9f, true, 0)]
+    [InlineData(true, (int)Attack.AttackType.ZONE3_QUICKSET, 0.1f, false, 0)]
+    [InlineData(true, (int)Attack.AttackType.ZONE3_ALMA, 0.9f, true, 0)]
     [InlineData(true, 0, 0.36f, true, 1)]
     [InlineData(true, 0, 0.37f, false, 1)]
     public void The_quick_hitter_shifts_by_the_user_s_choice_or_else_by_one_draw(bool alma, int chosen, float number,
@@ -72,23 +66,16 @@ public class AttackStateTests
         var table = new float[RandomGenerator.totalNumbers];
         Array.Fill(table, number);
         RandomGenerator.Load(table, null);
-        PlayerRally.Queries = new Chosen(chosen);
-        try
+        if (chosen != 0) rig.Down.userSelectedAttack = Attack.GetByType((Attack.AttackType)chosen);
+        var parameters = new StateParameters(Parameter.ParameterType.QUICK_SET_START_LOCATION, new SidePoint(4f, 6f, 0f))
         {
-            var parameters = new StateParameters(Parameter.ParameterType.QUICK_SET_START_LOCATION, new SidePoint(4f, 6f, 0f))
-            {
-                [Parameter.ParameterType.QUICK_SET_FINAL_LOCATION] = new SidePoint(4.5f, 8.3f, 0f),
-            };
-            if (alma) parameters[Parameter.ParameterType.ALMA_FINAL_LOCATION] = new SidePoint(5.5f, 8.3f, 0f);
-            p.SetDesiredState(Transition.QUICKSET, parameters);
-            int before = p.increment;
-            Assert.Equal(goes, ((PlayerStateQuickSet)p.State()!).GoesToAlma());
-            Assert.Equal(draws, p.increment - before);
-        }
-        finally
-        {
-            PlayerRally.Queries = PlayerRally.Default;
-        }
+            [Parameter.ParameterType.QUICK_SET_FINAL_LOCATION] = new SidePoint(4.5f, 8.3f, 0f),
+        };
+        if (alma) parameters[Parameter.ParameterType.ALMA_FINAL_LOCATION] = new SidePoint(5.5f, 8.3f, 0f);
+        p.SetDesiredState(Transition.QUICKSET, parameters);
+        int before = p.increment;
+        Assert.Equal(goes, ((PlayerStateQuickSet)p.State()!).GoesToAlma());
+        Assert.Equal(draws, p.increment - before);
     }
 
     [Fact]

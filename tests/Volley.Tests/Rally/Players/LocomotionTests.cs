@@ -167,4 +167,26 @@ public class LocomotionTests
         var p = rig.Add(rig.Down, 2f, 2f, heading, r => r.receptionType = reception);
         Assert.Equal(expected, p.move!.GetRotationType(new SidePoint(x, y, 0f, targetHeading), 0f, 0f));
     }
+
+    [Theory]
+    [InlineData(7.6f, false)]
+    [InlineData(8.9f, true)]
+    public void A_ball_coming_down_in_the_net_band_is_met_where_his_reach_ends_short_of_it(float landingY, bool heldBack)
+    {
+        var rig = new PlayerRig();
+        var p = rig.Add(rig.Down, 4f, 5f);
+        rig.Launch(new Vector3(4f, 14f, 3f), new Vector3(4.2f, landingY, 0f), 40f);
+        var comesDown = rig.Ball.GetBallDestinationOnDesiredHeight(1f, Volley.Rally.Court.Side.DOWN)!;
+
+        p.GoToReceivingLocation(null, ReceptionType.BUMP);
+        var at = p.DesiredLocation()!;
+        var contact = OffsetCalculator.GetOffsetPoint2(at.vector, at.Heading, 0f, Constants.playerBumpBallCollisionOffsetY);
+        if (heldBack)
+        {
+            Assert.True(comesDown.vector.Y > Constants.netMinBallCollisionY);
+            // Whatever his reach takes from there stays outside the band.
+            Assert.True(contact.vector.Y + Constants.playerCollisionDistance < Constants.netMinBallCollisionY, contact.ToString());
+        }
+        else Assert.Equal(comesDown.vector.Y, contact.vector.Y, 1);
+    }
 }

@@ -67,6 +67,8 @@ public class StateMachineTests
         Assert.Equal(
             ["FSM ERROR: State RUN does not have a target state  for transition GROUNDSERVE",
              "FSM ERROR: NullTransition is not allowed for a real transition"], log.Lines);
+        // Asking for a transition the state lacks is a warning; a null transition is a plain error line.
+        Assert.Equal(["FSM ERROR: State RUN does not have a target state  for transition GROUNDSERVE"], log.Warnings);
     }
 
     [Fact]

@@ -97,4 +97,33 @@ public class ShippedRotationsTests
                     Assert.True(approach[zone].type == PlayerLocation.TYPE_ATTACK_START, r.resourceName + " zone " + zone + " approach");
         }
     }
+
+    /// <summary>
+    /// At the serve the receiving team must stand in rotational order: each front-row player
+    /// nearer the net than the one behind him, and each row in order from right to left
+    /// (x 0 is the team's right). The order must hold wherever the spread puts each player.
+    /// </summary>
+    [Fact]
+    public void Receiving_formations_keep_the_rotational_order_whatever_the_spread()
+    {
+        using var rig = new TeamRig();
+        float spread = Constants.playerMovingPatternTypeAproximateMaxDistance;
+        foreach (var r in Rotation.LoadRotations(rig.Team))
+        foreach (var type in new[] { RECEIVING_SERVE_FROM_RIGHT, RECEIVING_SERVE_FROM_LEFT })
+        {
+            var places = r.movingPatterns[type].playerLocations;
+            Assert.All(places.Values, pl => Assert.True(pl.type is null or PlayerLocation.TYPE_APPROXIMATE, r.resourceName + ": spread this test does not know"));
+            (float Lo, float Hi) Range(int zone, Func<System.Numerics.Vector3, float> axis)
+            {
+                var pl = places[zone];
+                float v = axis(pl.sp.vector), s = pl.type == PlayerLocation.TYPE_APPROXIMATE ? spread : 0f;
+                return (Math.Clamp(v - s, 0f, 9f), Math.Clamp(v + s, 0f, 9f));
+            }
+            string at = r.resourceName + " pattern " + (int)type;
+            foreach (var (front, back) in (ReadOnlySpan<(int, int)>)[(2, 1), (3, 6), (4, 5)])
+                Assert.True(Range(front, v => v.Y).Lo > Range(back, v => v.Y).Hi, at + ": zone " + front + " ahead of zone " + back);
+            foreach (var (right, left) in (ReadOnlySpan<(int, int)>)[(2, 3), (3, 4), (1, 6), (6, 5)])
+                Assert.True(Range(right, v => v.X).Hi < Range(left, v => v.X).Lo, at + ": zone " + right + " right of zone " + left);
+        }
+    }
 }

@@ -46,7 +46,7 @@ public sealed class CourtRig : IDisposable
 
     public CourtRig(int rotationNr = 1, float tableValue = 0.5f)
     {
-        Engine = new Engine(new ManualMonotonicClock());
+        Engine = StepWallClock.NewEngine();
         var values = new float[RandomGenerator.totalNumbers];
         Array.Fill(values, tableValue);
         RandomGenerator.Load(values, Match);

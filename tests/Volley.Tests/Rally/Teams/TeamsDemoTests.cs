@@ -8,7 +8,7 @@ public class TeamsDemoTests
 {
     private static (HashSet<string> Seen, List<float> Track, int Rotation) Run(int frames)
     {
-        var engine = new Engine(new ManualMonotonicClock());
+        var engine = StepWallClock.NewEngine();
         TeamsDemo.Register(engine.Scenes);
         engine.Scenes.Load(TeamsDemo.SceneName);
         var demo = engine.Find(TeamsDemo.SceneName)!.GetComponent<TeamsDemo>()!;

@@ -59,7 +59,7 @@ public sealed class FSMSystem
         var id = currentState.GetOutputState(trans);
         if (id == PlayerStateID.NullStateID)
         {
-            Log.Debug("FSM ERROR: State " + currentStateID + " does not have a target state  for transition " + trans);
+            Log.Warning("FSM ERROR: State " + currentStateID + " does not have a target state  for transition " + trans);
             return;
         }
 

@@ -70,9 +70,10 @@ public sealed class PlayerStateQuickSet : FSMPlayerState
     public bool GoesToAlma()
     {
         if (finalAlmaLocation is null) return false;
-        int chosen = player.team is { } team ? PlayerRally.Queries.UserSelectedAttackType(team) : 0;
-        if (chosen == PlayerRally.ZONE3_ALMA) return true;
-        if (chosen == PlayerRally.ZONE3_QUICKSET) return false;
+        // The choice made on this device or, in a multiplayer match, on the other one: both land in the team.
+        var chosen = player.team?.userSelectedAttack?.GetAttackType();
+        if (chosen == Attack.AttackType.ZONE3_ALMA) return true;
+        if (chosen == Attack.AttackType.ZONE3_QUICKSET) return false;
         return RandomGenerator.GetRange(0f, 1f, player, false) < Constants.playerQuickSetAlmaProbability;
     }
 
@@ -110,7 +111,7 @@ public sealed class PlayerStateQuickSet : FSMPlayerState
     {
         var move = player.move;
         move?.SetDestinationUnconditional(location, PlayerMove.RotationType.RUN_TOWARD_BALL);
-        bool user = player.team is { } team && PlayerRally.Queries.IsMatchUserTeam(team);
+        bool user = player.team?.IsMatchUserTeam() == true;
         NotificationCenter.Instance().PostNotification(null,
             user ? Event.USER_TEAM_GOES_TO_QUICKSET : Event.COMPUTER_TEAM_GOES_TO_QUICKSET, location.Clone());
         phase = 2;
