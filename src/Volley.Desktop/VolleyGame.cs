@@ -88,12 +88,13 @@ public sealed class VolleyGame : Game
         Myra.MyraEnvironment.Game = this;
         _ui = new MatchUi(GraphicsDevice, fonts);
         var ui = _ui;
-        _renderer.ScreenUi += () => ui.Draw(_engine);
+        _renderer.ScreenUi += () => ui.DrawBanner(_engine);
         if (fonts is not null)
         {
-            var pages = _pages = new MyraHost(this, _engine, fonts);
+            var pages = _pages = new MyraHost(this, _engine, fonts) { InputHeld = () => ui.TakesPointer };
             _renderer.ScreenUi += pages.Draw;
         }
+        _renderer.ScreenUi += () => ui.DrawPause(_engine);
         MonoGameAudio.Install();
         Volley.Data.GameData.Install();
         FitToWindow();
@@ -165,7 +166,7 @@ public sealed class VolleyGame : Game
         bool leftDown = mouse.LeftButton == ButtonState.Pressed;
         var at = new NVector2(mouse.X, mouse.Y);
         // While the pause panel's widgets hold the pointer, clicks do not reach the court.
-        bool overWidgets = (_ui?.TakesPointer ?? false) || (_pages?.HasPages ?? false);
+        bool overWidgets = (_ui?.TakesPointer ?? false) || Volley.Menus.PagePointer.Taken(_engine);
         if (_mouseEdges is { } edges)
         {
             _edges.Clear();

@@ -21,6 +21,9 @@ public abstract class Page : Component, IPage
 {
     public int Revision { get; private set; }
 
+    /// <summary>Virtual so that a page answered on the court can let touches through and the host still reads it.</summary>
+    public virtual bool TakesPointer => true;
+
     /// <summary>Tells the view to draw the page again.</summary>
     public void Changed() => Revision++;
 
@@ -30,5 +33,20 @@ public abstract class Page : Component, IPage
         if (panel is null) return;
         panel.SetActive(shown);
         Changed();
+    }
+}
+
+/// <summary>Which of the shown pages hold the pointer: the host keeps the court's touches back while one does.</summary>
+public static class PagePointer
+{
+    public static bool Taken(Engine engine)
+    {
+        foreach (var obj in engine.Objects)
+        {
+            if (!obj.ActiveInHierarchy) continue;
+            foreach (var component in obj.Components)
+                if (component is IPage { TakesPointer: true } && component.IsActiveAndEnabled) return true;
+        }
+        return false;
     }
 }
