@@ -89,7 +89,11 @@ public sealed class InitalizeSettings : Page
     public LoadScene? loadScene;
     public MenuControl? menu;
 
-    public override void Start() => SetUp();
+    public override void Start()
+    {
+        // The menu sets the page up once its players-update question is out of the way.
+        if (menu is not { AwaitsPlayersUpdate: true }) SetUp();
+    }
 
     public void SetUp()
     {
