@@ -40,6 +40,7 @@ public sealed class VolleyGame : Game
     private readonly List<double> _frameTimes = new();
     private bool _ending;
     private string? _statesPrinted;
+    private string? _pagesPrinted;
 
     public VolleyGame(Engine engine, LaunchOptions options, string scene)
     {
@@ -144,9 +145,18 @@ public sealed class VolleyGame : Game
         base.Update(gameTime);
     }
 
-    /// <summary>With --print-states: one line whenever the match's state or the user team's state changes.</summary>
+    /// <summary>
+    /// With --print-states: one line whenever the match's state or the user team's state
+    /// changes, and one whenever the shown pages change.
+    /// </summary>
     private void PrintStates()
     {
+        var shown = string.Join(',', Volley.Menus.PagePointer.Shown(_engine).Select(p => ((Component)p).SceneObject.Name));
+        if (shown != _pagesPrinted)
+        {
+            _pagesPrinted = shown;
+            Console.WriteLine("pages " + shown);
+        }
         var match = _engine.FindComponent<Volley.MatchFlow.Match>();
         var states = match is null ? null : $"state match={match.state} team={match.userTeam?.state.ToString() ?? "none"}";
         if (states is null || states == _statesPrinted) return;

@@ -41,12 +41,19 @@ public static class PagePointer
 {
     public static bool Taken(Engine engine)
     {
+        foreach (var page in Shown(engine))
+            if (page.TakesPointer) return true;
+        return false;
+    }
+
+    /// <summary>The pages of live, active objects, in creation order.</summary>
+    public static IEnumerable<IPage> Shown(Engine engine)
+    {
         foreach (var obj in engine.Objects)
         {
             if (!obj.ActiveInHierarchy) continue;
             foreach (var component in obj.Components)
-                if (component is IPage { TakesPointer: true } && component.IsActiveAndEnabled) return true;
+                if (component is IPage page && component.IsActiveAndEnabled) yield return page;
         }
-        return false;
     }
 }

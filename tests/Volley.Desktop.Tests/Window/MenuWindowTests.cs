@@ -40,7 +40,7 @@ public class MenuWindowTests
         // A display of its own: the other window tests press and raise windows on the shared one.
         using var display = OwnDisplay.Start();
         data.Environment["DISPLAY"] = display.Name;
-        _display = display.Name;
+        XdotoolDisplay = display.Name;
         var info = GameRun.StartInfo(data.Environment, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--screenshot", data.Shot);
         using var game = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
@@ -76,7 +76,7 @@ public class MenuWindowTests
     }
 
     /// <summary>A press and a release a few frames apart, as a finger would, at a point of the window.</summary>
-    private static void Press(string window, (int X, int Y) at)
+    internal static void Press(string window, (int X, int Y) at)
     {
         // The press lasts a few frames, for the widgets to see it.
         Xdotool("mousemove", "--window", window, at.X.ToString(System.Globalization.CultureInfo.InvariantCulture), at.Y.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -87,7 +87,7 @@ public class MenuWindowTests
         Thread.Sleep(600);
     }
 
-    private static string WindowOf(int pid)
+    internal static string WindowOf(int pid)
     {
         for (int i = 0; i < 150; i++)
         {
@@ -98,25 +98,26 @@ public class MenuWindowTests
         throw new TimeoutException("the game's window did not show");
     }
 
-    private static bool XdotoolPresent() =>
+    internal static bool XdotoolPresent() =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool")));
 
-    private static string Xdotool(params string[] args)
+    internal static string Xdotool(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
-        if (_display is not null) info.Environment["DISPLAY"] = _display;
+        if (XdotoolDisplay is not null) info.Environment["DISPLAY"] = XdotoolDisplay;
         using var p = Process.Start(info)!;
         string text = p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(20000)) p.Kill();
         return text;
     }
 
+    /// <summary>The display xdotool talks to on this thread; the process's own when null.</summary>
     [ThreadStatic]
-    private static string? _display;
+    internal static string? XdotoolDisplay;
 
     /// <summary>An Xvfb display on a free number, stopped when disposed.</summary>
-    private sealed class OwnDisplay : IDisposable
+    internal sealed class OwnDisplay : IDisposable
     {
         private readonly Process _server;
 
