@@ -1,10 +1,6 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Microsoft.Data.Sqlite;
 using Volley.Data;
-using Volley.Desktop.Rendering;
 
 namespace Volley.Desktop.Tests.Window;
 
@@ -18,7 +14,6 @@ public class FirstStartWindowTests
 {
     /// <summary>A 1:2 window: the match camera shows both end lines and stays put, so court clicks land where aimed.</summary>
     private const int Width = 480, Height = 960;
-    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(80);
 
     // Where the views put the buttons in the 480 x 960 window.
     private static readonly (int X, int Y) TermsAccept = (240, 598);
@@ -52,12 +47,12 @@ public class FirstStartWindowTests
             string db = EarlierBuildDatabase(data);
 
             // First start: nothing answered yet.
-            var first = Run(data, display.Name, "first.png", game =>
+            var first = ClickedGame.Run(data, display.Name, Path.Combine(data, "first.png"), Width, Height, game =>
             {
-                game.Press(game.Page("TermsOfServiceDialog"), TermsAccept);
-                game.Press(game.Page("ConsentDialog"), ConsentDone);
-                game.Press(game.Page("DialogYesNo"), PlayersUpdateNo);
-                game.Key(game.Page("HowToPlay"), backKey);
+                game.Page("TermsOfServiceDialog").Press(TermsAccept);
+                game.Page("ConsentDialog").Press(ConsentDone);
+                game.Page("DialogYesNo").Press(PlayersUpdateNo);
+                game.Page("HowToPlay").Key(backKey);
                 game.Page("MainPanel");
             });
             var shot = new Shot(Path.Combine(data, "first.png"));
@@ -68,10 +63,10 @@ public class FirstStartWindowTests
                 Scalar(db, "select count(*) from teams where id between 20 and 28")));
 
             // The next start: the language page again, then the tutorial.
-            var second = Run(data, display.Name, "second.png", game =>
+            var second = ClickedGame.Run(data, display.Name, Path.Combine(data, "second.png"), Width, Height, game =>
             {
-                game.Press(game.Page("HowToPlay"), English);
-                game.PlayTutorial();
+                game.Page("HowToPlay").Press(English);
+                PlayTutorial(game);
                 game.Page("MainPanel");
             });
             Assert.Contains("Loading scene \"GameTutorial\"", second.Output);
@@ -130,152 +125,38 @@ public class FirstStartWindowTests
         return cmd.ExecuteScalar();
     }
 
-    private sealed record Outcome(string Output, string Errors)
+    /// <summary>
+    /// Answers each lesson as it shows: the card buttons, or the court where a lesson asks
+    /// for it, and the serve whenever the user's team may serve; the team plays the rest
+    /// by itself. Returns once the continue question has been answered with the main menu.
+    /// </summary>
+    private static void PlayTutorial(ClickedGame game)
     {
-        public override string ToString() => $"{Environment.NewLine}stdout:{Environment.NewLine}{Output}{Environment.NewLine}stderr:{Environment.NewLine}{Errors}";
-    }
+        string match = "";
+        var pages = Array.Empty<string>();
+        while (true)
+        {
+            var line = game.Next();
+            if (ClickedGame.Pages(line) is { } shown) pages = shown;
+            else if (line.Split(' ') is ["state", var m, _] && m.StartsWith("match=", StringComparison.Ordinal)) match = m["match=".Length..];
+            else continue;
 
-    /// <summary>Runs the game on its own display, lets <paramref name="play"/> click it, then ends the run as --frames would.</summary>
-    private static Outcome Run(string data, string display, string shot, Action<Game> play)
-    {
-        var info = GameRun.StartInfo(new Dictionary<string, string>
-        {
-            ["VOLLEY_DATA_DIR"] = data,
-            ["VOLLEY_REMOTE_SWITCH_URL"] = "",
-            ["DISPLAY"] = display,
-        }, "--print-states", "--size", $"{Width}x{Height}", "--screenshot", Path.Combine(data, shot));
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
-        var game = new Game(process);
-        var errors = process.StandardError.ReadToEndAsync();
-        string? failure = null;
-        try
-        {
-            play(game);
-        }
-        catch (Exception e) when (e is TimeoutException or InvalidOperationException)
-        {
-            failure = e.Message;
-        }
-        finally
-        {
-            if (!process.HasExited) Process.Start("kill", ["-TERM", process.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(30))) process.Kill(entireProcessTree: true);
-        }
-        game.Reader.Wait(TimeSpan.FromSeconds(10));
-        var outcome = new Outcome(game.Output, errors.Result);
-        if (failure is not null) Assert.Fail(failure + outcome);
-        Assert.True(process.ExitCode == 0, $"the game exited with {process.ExitCode}{outcome}");
-        return outcome;
-    }
-
-    /// <summary>The running game: its printed lines as they come, and a player's presses on its window.</summary>
-    private sealed class Game
-    {
-        private readonly BlockingCollection<string> _lines = new();
-        private readonly List<string> _all = new();
-        private readonly Stopwatch _clock = Stopwatch.StartNew();
-        private readonly CourtProjection _projection = new(Width, Height);
-        private readonly Process _process;
-        private string? _window;
-
-        public Game(Process process)
-        {
-            _process = process;
-            Reader = Task.Run(() =>
+            if (pages.Contains("AskContinuePanel"))
             {
-                while (process.StandardOutput.ReadLine() is { } line)
-                {
-                    lock (_all) _all.Add(line);
-                    _lines.Add(line);
-                }
-                _lines.CompleteAdding();
-            });
-        }
-
-        public Task Reader { get; }
-
-        public string Output
-        {
-            get
-            {
-                lock (_all) return string.Join(Environment.NewLine, _all);
+                Thread.Sleep(400);
+                game.Press(AskContinueMainMenu);
+                return;
             }
-        }
-
-        private string Window => _window ??= MenuWindowTests.WindowOf(_process.Id);
-
-        private string Next()
-        {
-            while (_clock.Elapsed < Deadline)
+            if (pages.Contains("YourTeamPanel") || pages.Contains("OpponentTeamPanel"))
             {
-                if (_lines.TryTake(out var line, TimeSpan.FromMilliseconds(200))) return line;
-                if (_lines.IsCompleted) throw new InvalidOperationException("the game ended early");
+                Thread.Sleep(400);
+                game.Press(LessonNext);
             }
-            throw new TimeoutException($"the run took longer than {Deadline.TotalSeconds} s");
-        }
-
-        /// <summary>Waits until a page of that object shows; returns the window to press on.</summary>
-        public string Page(string name)
-        {
-            while (!(Next() is { } line && line.StartsWith("pages ", StringComparison.Ordinal) && Pages(line).Contains(name))) { }
-            // The widgets are laid out in the frame after the page shows.
-            Thread.Sleep(400);
-            return Window;
-        }
-
-        private static string[] Pages(string line) => line["pages ".Length..].Split(',');
-
-        public void Press(string window, (int X, int Y) at) => MenuWindowTests.Press(window, at);
-
-        public void Key(string window, string key)
-        {
-            MenuWindowTests.Xdotool("windowfocus", "--sync", window);
-            Thread.Sleep(200);
-            MenuWindowTests.Xdotool("keydown", key);
-            Thread.Sleep(150);
-            MenuWindowTests.Xdotool("keyup", key);
-            Thread.Sleep(400);
-        }
-
-        private void Touch(Vector2 court)
-        {
-            var at = _projection.ToScreen(court.X, court.Y);
-            MenuWindowTests.Press(Window, ((int)at.X, (int)at.Y));
-        }
-
-        /// <summary>
-        /// Answers each lesson as it shows: the card buttons, or the court where a lesson asks
-        /// for it, and the serve whenever the user's team may serve; the team plays the rest
-        /// by itself. Returns once the continue question has been answered with the main menu.
-        /// </summary>
-        public void PlayTutorial()
-        {
-            string match = "";
-            var pages = Array.Empty<string>();
-            while (true)
-            {
-                var line = Next();
-                if (line.StartsWith("pages ", StringComparison.Ordinal)) pages = Pages(line);
-                else if (line.Split(' ') is ["state", var m, _] && m.StartsWith("match=", StringComparison.Ordinal)) match = m["match=".Length..];
-                else continue;
-
-                if (pages.Contains("AskContinuePanel"))
-                {
-                    Thread.Sleep(400);
-                    MenuWindowTests.Press(Window, AskContinueMainMenu);
-                    return;
-                }
-                if (pages.Contains("YourTeamPanel") || pages.Contains("OpponentTeamPanel"))
-                {
-                    Thread.Sleep(400);
-                    MenuWindowTests.Press(Window, LessonNext);
-                }
-                else if (pages.Contains("AttackPanel")) Touch(AttackSpot);
-                else if (pages.Contains("DestinationPanel")) Touch(DestinationSpot);
-                else if (pages.Contains("BlockPanel")) Touch(BlockSpot);
-                else if (line.StartsWith("pages ", StringComparison.Ordinal)) continue;
-                else if (match == "USER_TEAM_STARTS_POINT") Touch(ServeTarget);
-            }
+            else if (pages.Contains("AttackPanel")) game.Touch(AttackSpot);
+            else if (pages.Contains("DestinationPanel")) game.Touch(DestinationSpot);
+            else if (pages.Contains("BlockPanel")) game.Touch(BlockSpot);
+            else if (line.StartsWith("pages ", StringComparison.Ordinal)) continue;
+            else if (match == "USER_TEAM_STARTS_POINT") game.Touch(ServeTarget);
         }
     }
 }
