@@ -1,6 +1,4 @@
 using System.Numerics;
-using Microsoft.Data.Sqlite;
-using Volley.Data;
 
 namespace Volley.Desktop.Tests.Window;
 
@@ -59,8 +57,8 @@ public class FirstStartWindowTests
             Assert.True(Shot.Near(shot.Pixel(NewMatch.X, NewMatch.Y), Accent, 40), $"no main menu after the back key: {shot.Pixel(NewMatch.X, NewMatch.Y)}{first}");
             Assert.DoesNotContain("Exiting Applicaiton", first.Output);
             // "No" kept the national players as they were; the rest of the upgrade ran.
-            Assert.Equal((7L, OldName, 9L), (Scalar(db, "PRAGMA user_version"), Scalar(db, "select real_name from players where team_id = 1 and position = 'setter'"),
-                Scalar(db, "select count(*) from teams where id between 20 and 28")));
+            Assert.Equal((7L, OldName, 9L), (GameDatabase.Scalar(db, "PRAGMA user_version"), GameDatabase.Scalar(db, "select real_name from players where team_id = 1 and position = 'setter'"),
+                GameDatabase.Scalar(db, "select count(*) from teams where id between 20 and 28")));
 
             // The next start: the language page again, then the tutorial.
             var second = ClickedGame.Run(data, display.Name, Path.Combine(data, "second.png"), Width, Height, game =>
@@ -92,38 +90,13 @@ public class FirstStartWindowTests
     }
 
     /// <summary>The database as a build of schema version 6 left it, a national player renamed so that the players update shows.</summary>
-    private static string EarlierBuildDatabase(string data)
-    {
-        string folder = Path.Combine(data, "databases");
-        Directory.CreateDirectory(folder);
-        string path = Path.Combine(folder, DbHelper.DATABASE_NAME);
-        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        db.Open();
-        foreach (var sql in DbValues_ver7.DATABASE_CREATE_ALL) Execute(db, sql);
+    private static string EarlierBuildDatabase(string data) => GameDatabase.Create(data,
         // Version 6 had neither the laterality column nor teams 20 to 28.
-        Execute(db, "DELETE FROM players WHERE team_id BETWEEN 20 AND 28");
-        Execute(db, "DELETE FROM teams WHERE id BETWEEN 20 AND 28");
-        Execute(db, "ALTER TABLE players DROP COLUMN laterality");
-        Execute(db, $"UPDATE players SET real_name = '{OldName}' WHERE team_id = 1");
-        Execute(db, "PRAGMA user_version=6");
-        return path;
-    }
-
-    private static void Execute(SqliteConnection db, string sql)
-    {
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
-
-    private static object? Scalar(string path, string sql)
-    {
-        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        return cmd.ExecuteScalar();
-    }
+        "DELETE FROM players WHERE team_id BETWEEN 20 AND 28",
+        "DELETE FROM teams WHERE id BETWEEN 20 AND 28",
+        "ALTER TABLE players DROP COLUMN laterality",
+        $"UPDATE players SET real_name = '{OldName}' WHERE team_id = 1",
+        "PRAGMA user_version=6");
 
     /// <summary>
     /// Answers each lesson as it shows: the card buttons, or the court where a lesson asks
