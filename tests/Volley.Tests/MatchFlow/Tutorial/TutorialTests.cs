@@ -235,6 +235,31 @@ public class TutorialLessonTests
         Assert.False(ScreenImage.IsPointerOver(rig.Engine, TutorialRig.MidCourt));
     }
 
+    [Theory]
+    [InlineData("AttackPanel")]
+    [InlineData("BlockPanel")]
+    [InlineData("DestinationPanel")]
+    public void A_rally_lesson_left_unanswered_goes_with_its_point(string name)
+    {
+        using var data = new TempAppData();
+        using var rig = new TutorialRig();
+        var c = rig.Lessons;
+        rig.Play(r => r.IsShown(r.Lessons.ComputerServePanel), 500);
+        Action show = name switch
+        {
+            "AttackPanel" => () => c.ShowHidettack(true),
+            "BlockPanel" => () => c.ShowBlock(true),
+            _ => () => c.ShowDestination(true),
+        };
+        show();
+        var panel = rig.Engine.Find(name)!;
+        Assert.True(rig.IsShown(panel));
+        rig.Match.state = Match.State.USER_TEAM_STARTS_POINT;
+        rig.Engine.Frame(GameClock.FixedDeltaTime);
+        Assert.False(rig.IsShown(panel));
+        Assert.Equal(1f, rig.Engine.Clock.TimeScale);
+    }
+
     [Fact]
     public void Main_menu_from_the_continue_question_leaves_for_the_menu()
     {
