@@ -133,19 +133,59 @@ public class MenuWindowTests
         {
             for (int n = 160; n < 220; n++)
             {
-                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+                if (Held($"/tmp/.X{n}-lock")) continue;
                 var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
                 foreach (var a in new[] { $":{n}", "-screen", "0", "800x1000x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
                 var server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
-                for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}") && !server.HasExited; i++) Thread.Sleep(100);
+                for (int i = 0; i < 100 && !Accepts($"/tmp/.X11-unix/X{n}") && !server.HasExited; i++) Thread.Sleep(100);
                 if (!server.HasExited) return new OwnDisplay(server, $":{n}");
+                server.Dispose();
             }
             throw new InvalidOperationException("no free X display for the menu test");
         }
 
+        /// <summary>
+        /// Whether a live server holds the display. A server that was killed leaves its lock
+        /// and socket behind; Xvfb takes such a display over, so only a living owner counts.
+        /// </summary>
+        private static bool Held(string lockFile)
+        {
+            try
+            {
+                if (!int.TryParse(File.ReadAllText(lockFile).Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int pid)) return true;
+                using var owner = Process.GetProcessById(pid);
+                return !owner.HasExited;
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                return false;
+            }
+            catch (ArgumentException)
+            {
+                return false;
+            }
+        }
+
+        /// <summary>Whether the display's socket takes a connection: a stale socket file is there but answers nobody.</summary>
+        private static bool Accepts(string socket)
+        {
+            try
+            {
+                using var client = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                client.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socket));
+                return true;
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+                return false;
+            }
+        }
+
         public void Dispose()
         {
-            if (!_server.HasExited) _server.Kill();
+            // A termination request lets the server take its lock and socket away with it.
+            if (!_server.HasExited) Process.Start("kill", ["-TERM", _server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])?.WaitForExit();
+            if (!_server.WaitForExit(5000)) _server.Kill();
             _server.WaitForExit(5000);
             _server.Dispose();
         }
