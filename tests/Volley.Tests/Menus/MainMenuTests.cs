@@ -31,6 +31,7 @@ public class MainMenuTests
     {
         using var rig = new MenuRig();
         var menu = rig.OpenMenu(firstStart: true);
+        menu.DialogYesNo.NoClick();
         Assert.True(menu.HowTo.languageSelection!.ActiveInHierarchy);
         Assert.False(menu.MainPage.SceneObject.ActiveSelf);
 
@@ -39,7 +40,9 @@ public class MainMenuTests
         Assert.True(menu.MainPage.SceneObject.ActiveSelf);
         Assert.Equal(1, Settings.getAppStartFirstTime());
 
-        menu = rig.OpenMenu(firstStart: true);
+        // The next start: the question was answered, the language page shows again.
+        menu = rig.OpenMenu(firstStart: true, askPlayersUpdate: false);
+        Assert.False(menu.DialogYesNo.IsOpen);
         Assert.True(menu.HowTo.languageSelection!.ActiveInHierarchy);
         menu.Languages.setLanguage("German");
         Assert.Equal("de", Settings.getLanguageType());
@@ -59,7 +62,7 @@ public class MainMenuTests
     public void On_a_real_first_start_the_players_update_question_covers_the_language_page_and_the_back_key_then_shows_the_main_panel(Answer answer)
     {
         using var rig = new MenuRig();
-        var menu = rig.OpenMenu(firstStart: true, askPlayersUpdate: true);
+        var menu = rig.OpenMenu(firstStart: true);
         Assert.True(menu.DialogYesNo.IsOpen);
         Assert.False(menu.MainPage.SceneObject.ActiveSelf);
 
