@@ -39,10 +39,18 @@ public abstract class Page : Component, IPage
 /// <summary>Which of the shown pages hold the pointer: the host keeps the court's touches back while one does.</summary>
 public static class PagePointer
 {
+    /// <summary>Asked every frame by the host, so it walks the lists by index and allocates nothing.</summary>
     public static bool Taken(Engine engine)
     {
-        foreach (var page in Shown(engine))
-            if (page.TakesPointer) return true;
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.ActiveInHierarchy) continue;
+            var components = obj.Components;
+            for (int j = 0; j < components.Count; j++)
+                if (components[j] is IPage { TakesPointer: true } && components[j].IsActiveAndEnabled) return true;
+        }
         return false;
     }
 
