@@ -40,6 +40,7 @@ public sealed class VolleyGame : Game
     private readonly List<double> _frameTimes = new();
     private bool _ending;
     private string? _statesPrinted;
+    private string? _pagesPrinted;
 
     public VolleyGame(Engine engine, LaunchOptions options, string scene)
     {
@@ -88,12 +89,13 @@ public sealed class VolleyGame : Game
         Myra.MyraEnvironment.Game = this;
         _ui = new MatchUi(GraphicsDevice, fonts);
         var ui = _ui;
-        _renderer.ScreenUi += () => ui.Draw(_engine);
+        _renderer.ScreenUi += () => ui.DrawBanner(_engine);
         if (fonts is not null)
         {
-            var pages = _pages = new MyraHost(this, _engine, fonts);
+            var pages = _pages = new MyraHost(this, _engine, fonts) { InputHeld = () => ui.TakesPointer };
             _renderer.ScreenUi += pages.Draw;
         }
+        _renderer.ScreenUi += () => ui.DrawPause(_engine);
         MonoGameAudio.Install();
         Volley.Data.GameData.Install();
         FitToWindow();
@@ -163,9 +165,18 @@ public sealed class VolleyGame : Game
         base.Update(gameTime);
     }
 
-    /// <summary>With --print-states: one line whenever the match's state or the user team's state changes.</summary>
+    /// <summary>
+    /// With --print-states: one line whenever the match's state or the user team's state
+    /// changes, and one whenever the shown pages change.
+    /// </summary>
     private void PrintStates()
     {
+        var shown = string.Join(',', Volley.Menus.PagePointer.Shown(_engine).Select(p => ((Component)p).SceneObject.Name));
+        if (shown != _pagesPrinted)
+        {
+            _pagesPrinted = shown;
+            Console.WriteLine("pages " + shown);
+        }
         var match = _engine.FindComponent<Volley.MatchFlow.Match>();
         var states = match is null ? null : $"state match={match.state} team={match.userTeam?.state.ToString() ?? "none"}";
         if (states is null || states == _statesPrinted) return;
@@ -185,7 +196,7 @@ public sealed class VolleyGame : Game
         bool leftDown = mouse.LeftButton == ButtonState.Pressed;
         var at = new NVector2(mouse.X, mouse.Y);
         // While the pause panel's widgets hold the pointer, clicks do not reach the court.
-        bool overWidgets = (_ui?.TakesPointer ?? false) || (_pages?.HasPages ?? false);
+        bool overWidgets = (_ui?.TakesPointer ?? false) || Volley.Menus.PagePointer.Taken(_engine);
         if (_mouseEdges is { } edges)
         {
             _edges.Clear();

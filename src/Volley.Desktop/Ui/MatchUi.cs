@@ -4,7 +4,7 @@ using Volley.Platform;
 
 namespace Volley.Desktop.Ui;
 
-/// <summary>The match's screen UI over the world: the banner, then the pause panel on top.</summary>
+/// <summary>The match's screen UI over the world: the banner under the pages, the pause panel over them.</summary>
 internal sealed class MatchUi : IDisposable
 {
     private readonly GraphicsDevice _device;
@@ -23,12 +23,14 @@ internal sealed class MatchUi : IDisposable
     /// <summary>Whether the widgets take the pointer: touches on them never reach the court.</summary>
     public bool TakesPointer => _pause.IsShowing;
 
-    public void Draw(Engine engine)
+    public void DrawBanner(Engine engine)
     {
         var viewport = _device.Viewport;
         _banner.Draw(engine, _batch, viewport.Width, viewport.Height);
-        _pause.Draw(engine);
     }
+
+    /// <summary>Drawn after the pages: the paused match's shade covers the lesson cards too.</summary>
+    public void DrawPause(Engine engine) => _pause.Draw(engine);
 
     public void Dispose()
     {

@@ -28,15 +28,23 @@ public sealed class MyraHost
         Style = new UiStyle(game.GraphicsDevice, fonts);
     }
 
-    public UiStyle Style { get; }
+    /// <summary>While this answers true the pages see no pointer.</summary>
+    public Func<bool>? InputHeld { get; init; }
 
-    /// <summary>Whether a page that takes the pointer is drawn now (the world's pointer input is the UI's then).</summary>
-    public bool HasPages => _pages.Exists(p => p.TakesPointer);
+    public UiStyle Style { get; }
 
     public void Draw()
     {
         Refresh();
-        if (_desktop.Root is not null) _desktop.Render();
+        if (_desktop.Root is null) return;
+        if (InputHeld?.Invoke() != true)
+        {
+            _desktop.Render();
+            return;
+        }
+        // Under the pause panel the pages are seen but not pressed: a press on its buttons is not one on a card below.
+        _desktop.UpdateLayout();
+        _desktop.RenderVisual();
     }
 
     private void Refresh()

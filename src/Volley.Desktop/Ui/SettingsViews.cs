@@ -36,7 +36,9 @@ internal static class SettingsViews
             rows.Widgets.Add(Row(ui, T("Court"), ui.Button(page.courtType, page.ShowCourtTypeList, primary: false, width: 230, height: 46)));
             rows.Widgets.Add(Row(ui, T("Ball"), ui.Button(page.ballType, page.ShowBallTypeList, primary: false, width: 230, height: 46)));
             rows.Widgets.Add(Row(ui, T("Language"), ui.Button(page.languageType, page.ShowLanguageList, primary: false, width: 230, height: 46)));
-            rows.Widgets.Add(Row(ui, T("Features"), ui.Button(page.libero.unlockText, page.OpenUnlockPage, primary: false, enabled: page.libero.unlockInteractable, width: 230, height: 46)));
+            rows.Widgets.Add(ui.Label(T("Features"), 24));
+            foreach (var (row, key) in page.FeatureRows) rows.Widgets.Add(Feature(ui, T(key), row, page.OpenUnlockPage));
+            rows.Widgets.Add(ui.Button(T("Unlock"), page.OpenUnlockPage, primary: false, height: 48));
             rows.Widgets.Add(ui.Button(T("AdsSettings"), page.OpenAdsSettings, primary: false, height: 48));
             rows.Widgets.Add(ui.Button(T("Back"), () => page.menu?.ShowMainMenu(), height: 56));
             return ui.Screen(new ScrollViewer { Content = ui.Card(rows, 500), Margin = new Thickness(0, 20) });
@@ -89,6 +91,15 @@ internal static class SettingsViews
         control.VerticalAlignment = VerticalAlignment.Center;
         row.Widgets.Add(control);
         return row;
+    }
+
+    /// <summary>A feature's name, its switch (shown on, not for changing here) and its unlock button.</summary>
+    private static Widget Feature(UiStyle ui, string name, FeatureRow row, Action unlock)
+    {
+        var controls = new HorizontalStackPanel { Spacing = 10 };
+        if (row.toggle) controls.Widgets.Add(new CheckButton { IsChecked = true, Enabled = false, VerticalAlignment = VerticalAlignment.Center });
+        controls.Widgets.Add(ui.Button(row.unlockText, unlock, primary: false, enabled: row.unlockInteractable, width: 190, height: 44));
+        return Row(ui, name, controls);
     }
 
     private static Widget Pair(UiStyle ui, OptionPair pair, string first, string second, Action chooseFirst, Action chooseSecond)

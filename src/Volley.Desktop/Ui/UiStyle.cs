@@ -66,9 +66,18 @@ public sealed class UiStyle
         return Math.Clamp(corner - d + 0.5f, 0f, 1f);
     }
 
-    public Label Label(string text, int size = 22, Color? colour = null, bool wrap = false) => new()
+    /// <summary>
+    /// Every text goes through here as it stands: names and other texts the user typed are
+    /// never read as the labels' text commands ("/c[red]", "/n", "/f[...]"), whose '/' is doubled.
+    /// </summary>
+    public static string Plain(string text) => text.Replace("/", "//", StringComparison.Ordinal);
+
+    public Label Label(string text, int size = 22, Color? colour = null, bool wrap = false) => RichLabel(Plain(text), size, colour, wrap);
+
+    /// <summary>A label whose text holds the game's own text commands, built with care by the caller.</summary>
+    public Label RichLabel(string commands, int size = 22, Color? colour = null, bool wrap = false) => new()
     {
-        Text = text,
+        Text = commands,
         Font = Font(size),
         TextColor = colour ?? Text,
         Wrap = wrap,
@@ -94,7 +103,7 @@ public sealed class UiStyle
             Enabled = enabled,
             Content = new Label
             {
-                Text = text,
+                Text = Plain(text),
                 Font = Font(fontSize > 0 ? fontSize : height >= 60 ? 26 : 20),
                 TextColor = enabled ? Text : TextDim,
                 HorizontalAlignment = HorizontalAlignment.Center,

@@ -92,11 +92,18 @@ public sealed class DialogYesNo : Page
     public IReadOnlyList<Action> NoHandlers => _noHandlers;
     public bool IsOpen => SceneObject.ActiveSelf;
 
-    public void Show(string title, string question, Action? yesEvent, Action? noEvent)
+    /// <summary>What this showing covers and gives back on closing.</summary>
+    private SceneObject? _covered;
+
+    public void Show(string title, string question, Action? yesEvent, Action? noEvent) => Show(title, question, yesEvent, noEvent, null);
+
+    /// <summary>A question over <paramref name="cover"/> instead of <see cref="panelToHide"/>, for this showing only.</summary>
+    public void Show(string title, string question, Action? yesEvent, Action? noEvent, SceneObject? cover)
     {
         this.title = title;
         this.question = question;
-        DialogOk.Required(panelToHide).SetActive(false);
+        _covered = cover ?? DialogOk.Required(panelToHide);
+        _covered.SetActive(false);
         SceneObject.SetActive(true);
         Wire(_yesHandlers, yesEvent);
         Wire(_noHandlers, noEvent);
@@ -112,7 +119,8 @@ public sealed class DialogYesNo : Page
 
     public void ClosePanel()
     {
-        DialogOk.Required(panelToHide).SetActive(true);
+        (_covered ?? DialogOk.Required(panelToHide)).SetActive(true);
+        _covered = null;
         SceneObject.SetActive(false);
         Changed();
     }

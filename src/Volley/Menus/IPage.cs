@@ -21,6 +21,9 @@ public abstract class Page : Component, IPage
 {
     public int Revision { get; private set; }
 
+    /// <summary>Virtual so that a page answered on the court can let touches through and the host still reads it.</summary>
+    public virtual bool TakesPointer => true;
+
     /// <summary>Tells the view to draw the page again.</summary>
     public void Changed() => Revision++;
 
@@ -30,5 +33,35 @@ public abstract class Page : Component, IPage
         if (panel is null) return;
         panel.SetActive(shown);
         Changed();
+    }
+}
+
+/// <summary>Which of the shown pages hold the pointer: the host keeps the court's touches back while one does.</summary>
+public static class PagePointer
+{
+    /// <summary>Asked every frame by the host, so it walks the lists by index and allocates nothing.</summary>
+    public static bool Taken(Engine engine)
+    {
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.ActiveInHierarchy) continue;
+            var components = obj.Components;
+            for (int j = 0; j < components.Count; j++)
+                if (components[j] is IPage { TakesPointer: true } && components[j].IsActiveAndEnabled) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The pages of live, active objects, in creation order.</summary>
+    public static IEnumerable<IPage> Shown(Engine engine)
+    {
+        foreach (var obj in engine.Objects)
+        {
+            if (!obj.ActiveInHierarchy) continue;
+            foreach (var component in obj.Components)
+                if (component is IPage page && component.IsActiveAndEnabled) yield return page;
+        }
     }
 }

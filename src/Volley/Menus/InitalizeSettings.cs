@@ -74,6 +74,13 @@ public sealed class InitalizeSettings : Page
     public FeatureRow ballAndCourt = new(), libero = new(), shotControl = new(), stats = new(), challenge = new(),
         noAds = new(), newTeam = new(), editTeams = new();
 
+    /// <summary>The feature rows as the page lists them, each with the key of its name.</summary>
+    public (FeatureRow Row, string NameKey)[] FeatureRows =>
+    [
+        (ballAndCourt, "FeatureBallAndCourt"), (libero, "UseLibero"), (shotControl, "UseShotControl"), (stats, "UseStats"),
+        (challenge, "UseChallenge"), (noAds, "FeatureNoAds"), (newTeam, "FeatureNewTeam"), (editTeams, "EditTeams"),
+    ];
+
     public SceneObject? mainPanel;
     public SceneObject? scrollViewTeams, scrollViewTeamsOpponents, scrollViewBallType, scrollViewCourtType, scrollViewLanguage;
 
@@ -89,7 +96,11 @@ public sealed class InitalizeSettings : Page
     public LoadScene? loadScene;
     public MenuControl? menu;
 
-    public override void Start() => SetUp();
+    public override void Start()
+    {
+        // The menu sets the page up once its players-update question is out of the way.
+        if (menu is not { AwaitsPlayersUpdate: true }) SetUp();
+    }
 
     public void SetUp()
     {

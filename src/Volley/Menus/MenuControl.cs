@@ -67,13 +67,20 @@ public sealed class MenuControl : Component
     {
         try
         {
+            bool languagePage = false;
             if (Settings.getAppStartFirstTime() == 1)
             {
                 if (File.Exists(PreferencesPath()) && SceneNames.LoadNow(Engine, SceneNames.AndroidUpgrade)) return;
                 ShowLanguageAndHowToPage();
+                languagePage = true;
             }
-            if (!Control.isMultiplayer && !Control.unlock.nov2019PlayersUpgradePerformed)
-                dialogYesNo?.Show(PlayersUpdateTitle, PlayersUpdateQuestion, () => AnswerPlayersUpdate(false), () => AnswerPlayersUpdate(true));
+            if (!Control.isMultiplayer && !Control.unlock.nov2019PlayersUpgradePerformed && dialogYesNo is not null)
+            {
+                // Over the language page on a first start, so that closing the question gives that page back, not the main panel under it.
+                dialogYesNo.Show(PlayersUpdateTitle, PlayersUpdateQuestion, () => AnswerPlayersUpdate(false), () => AnswerPlayersUpdate(true),
+                    languagePage ? howToPlay : null);
+                AwaitsPlayersUpdate = true;
+            }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -82,11 +89,27 @@ public sealed class MenuControl : Component
         ReopenScreen();
     }
 
-    private static void AnswerPlayersUpdate(bool declined)
+    /// <summary>
+    /// While the players-update question is open the settings pages wait: reading their team
+    /// lists would open the database, and opening an old one upgrades it before the answer is in.
+    /// </summary>
+    public bool AwaitsPlayersUpdate { get; private set; }
+
+    private void AnswerPlayersUpdate(bool declined)
     {
         Control.unlock.nov2019PlayersUpgradePerformed = true;
         Control.unlock.nov2019PlayersUpgradeDeclined = declined;
         Control.TrySave(Control.Save);
+        EndPlayersUpdateWait();
+    }
+
+    /// <summary>The question answered or closed unanswered: the pages set up now.</summary>
+    private void EndPlayersUpdateWait()
+    {
+        if (!AwaitsPlayersUpdate) return;
+        AwaitsPlayersUpdate = false;
+        foreach (var page in new[] { settings, preMatchSettings })
+            page?.GetComponent<InitalizeSettings>()?.SetUp();
     }
 
     private void ReopenScreen()
@@ -106,6 +129,7 @@ public sealed class MenuControl : Component
 
     public override void Update()
     {
+        if (AwaitsPlayersUpdate && dialogYesNo is not { IsOpen: true }) EndPlayersUpdateWait();
         if (!Engine.Input.BackPressed) return;
         foreach (var dialog in dialogs)
         {

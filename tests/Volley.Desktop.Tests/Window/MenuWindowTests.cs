@@ -40,7 +40,7 @@ public class MenuWindowTests
         // A display of its own: the other window tests press and raise windows on the shared one.
         using var display = OwnDisplay.Start();
         data.Environment["DISPLAY"] = display.Name;
-        _display = display.Name;
+        XdotoolDisplay = display.Name;
         var info = GameRun.StartInfo(data.Environment, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--screenshot", data.Shot);
         using var game = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
@@ -76,7 +76,7 @@ public class MenuWindowTests
     }
 
     /// <summary>A press and a release a few frames apart, as a finger would, at a point of the window.</summary>
-    private static void Press(string window, (int X, int Y) at)
+    internal static void Press(string window, (int X, int Y) at)
     {
         // The press lasts a few frames, for the widgets to see it.
         Xdotool("mousemove", "--window", window, at.X.ToString(System.Globalization.CultureInfo.InvariantCulture), at.Y.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -87,7 +87,7 @@ public class MenuWindowTests
         Thread.Sleep(600);
     }
 
-    private static string WindowOf(int pid)
+    internal static string WindowOf(int pid)
     {
         for (int i = 0; i < 150; i++)
         {
@@ -98,25 +98,26 @@ public class MenuWindowTests
         throw new TimeoutException("the game's window did not show");
     }
 
-    private static bool XdotoolPresent() =>
+    internal static bool XdotoolPresent() =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool")));
 
-    private static string Xdotool(params string[] args)
+    internal static string Xdotool(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
-        if (_display is not null) info.Environment["DISPLAY"] = _display;
+        if (XdotoolDisplay is not null) info.Environment["DISPLAY"] = XdotoolDisplay;
         using var p = Process.Start(info)!;
         string text = p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(20000)) p.Kill();
         return text;
     }
 
+    /// <summary>The display xdotool talks to on this thread; the process's own when null.</summary>
     [ThreadStatic]
-    private static string? _display;
+    internal static string? XdotoolDisplay;
 
     /// <summary>An Xvfb display on a free number, stopped when disposed.</summary>
-    private sealed class OwnDisplay : IDisposable
+    internal sealed class OwnDisplay : IDisposable
     {
         private readonly Process _server;
 
@@ -132,19 +133,59 @@ public class MenuWindowTests
         {
             for (int n = 160; n < 220; n++)
             {
-                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+                if (Held($"/tmp/.X{n}-lock")) continue;
                 var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
                 foreach (var a in new[] { $":{n}", "-screen", "0", "800x1000x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
                 var server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
-                for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}") && !server.HasExited; i++) Thread.Sleep(100);
+                for (int i = 0; i < 100 && !Accepts($"/tmp/.X11-unix/X{n}") && !server.HasExited; i++) Thread.Sleep(100);
                 if (!server.HasExited) return new OwnDisplay(server, $":{n}");
+                server.Dispose();
             }
             throw new InvalidOperationException("no free X display for the menu test");
         }
 
+        /// <summary>
+        /// Whether a live server holds the display. A server that was killed leaves its lock
+        /// and socket behind; Xvfb takes such a display over, so only a living owner counts.
+        /// </summary>
+        private static bool Held(string lockFile)
+        {
+            try
+            {
+                if (!int.TryParse(File.ReadAllText(lockFile).Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int pid)) return true;
+                using var owner = Process.GetProcessById(pid);
+                return !owner.HasExited;
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                return false;
+            }
+            catch (ArgumentException)
+            {
+                return false;
+            }
+        }
+
+        /// <summary>Whether the display's socket takes a connection: a stale socket file is there but answers nobody.</summary>
+        private static bool Accepts(string socket)
+        {
+            try
+            {
+                using var client = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                client.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socket));
+                return true;
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+                return false;
+            }
+        }
+
         public void Dispose()
         {
-            if (!_server.HasExited) _server.Kill();
+            // A termination request lets the server take its lock and socket away with it.
+            if (!_server.HasExited) Process.Start("kill", ["-TERM", _server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])?.WaitForExit();
+            if (!_server.WaitForExit(5000)) _server.Kill();
             _server.WaitForExit(5000);
             _server.Dispose();
         }

@@ -78,12 +78,12 @@ public class PagesWindowTests
 
     [WindowTheory]
     [InlineData("More")]
-    public void The_share_page_shows_its_rewarding_and_plain_links(string scene)
+    public void The_share_page_shows_its_rewarding_links_the_two_promotions_and_the_plain_links(string scene)
     {
         var shot = Run(scene);
-        foreach (int y in new[] { 356, 438, 520 })
+        foreach (int y in new[] { 274, 356, 438 })
             Assert.True(Shot.Near(shot.Pixel(110, y), Accent, 40), $"no rewarding link at {y}: {shot.Pixel(110, y)}");
-        foreach (int y in new[] { 602, 684 })
+        foreach (int y in new[] { 520, 602, 684, 766 })
             Assert.True(Shot.Near(shot.Pixel(110, y), Secondary, 40), $"no plain link at {y}: {shot.Pixel(110, y)}");
     }
 }

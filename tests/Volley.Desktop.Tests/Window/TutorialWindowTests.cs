@@ -38,6 +38,33 @@ public class TutorialWindowTests
     }
 
     [WindowTheory]
+    [InlineData("Escape")]
+    public void The_pause_shade_covers_the_lesson_card_too(string backKey)
+    {
+        if (!MenuWindowTests.XdotoolPresent()) Assert.Fail("xdotool is missing: ./test.sh installs it");
+        var data = Path.Combine(Path.GetTempPath(), "volley-tutorial-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(data, "shot.png");
+        Directory.CreateDirectory(data);
+        using var display = MenuWindowTests.OwnDisplay.Start();
+        MenuWindowTests.XdotoolDisplay = display.Name;
+        try
+        {
+            ClickedGame.Run(data, display.Name, path, 540, 960, game => game.Page("YourTeamPanel").Key(backKey), "--scene", TutorialPreview.SceneName);
+            var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+            int bright = 0;
+            for (int i = 0; i < image.Data.Length; i += 3)
+                if (Card(image.Data[i], image.Data[i + 1], image.Data[i + 2])) bright++;
+            // Unshaded, the card alone is some 480 x 200 pixels of its colour.
+            Assert.True(bright < 2_000, $"{bright} pixels of the card's own colour over the paused match");
+        }
+        finally
+        {
+            MenuWindowTests.XdotoolDisplay = null;
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [WindowTheory]
     [InlineData(40)]
     public void The_first_lesson_panel_stands_in_the_middle_of_the_tutorial_match(int frames)
     {

@@ -31,6 +31,7 @@ public class MainMenuTests
     {
         using var rig = new MenuRig();
         var menu = rig.OpenMenu(firstStart: true);
+        menu.DialogYesNo.NoClick();
         Assert.True(menu.HowTo.languageSelection!.ActiveInHierarchy);
         Assert.False(menu.MainPage.SceneObject.ActiveSelf);
 
@@ -39,7 +40,9 @@ public class MainMenuTests
         Assert.True(menu.MainPage.SceneObject.ActiveSelf);
         Assert.Equal(1, Settings.getAppStartFirstTime());
 
-        menu = rig.OpenMenu(firstStart: true);
+        // The next start: the question was answered, the language page shows again.
+        menu = rig.OpenMenu(firstStart: true, askPlayersUpdate: false);
+        Assert.False(menu.DialogYesNo.IsOpen);
         Assert.True(menu.HowTo.languageSelection!.ActiveInHierarchy);
         menu.Languages.setLanguage("German");
         Assert.Equal("de", Settings.getLanguageType());
@@ -48,6 +51,62 @@ public class MainMenuTests
         Assert.True(rig.Control.isTutorialGame);
         rig.Run(3);
         Assert.Equal(SceneNames.GameTutorial, rig.Scene);
+    }
+
+    public enum Answer { Yes, No, BackKey }
+
+    [Theory]
+    [InlineData(Answer.Yes)]
+    [InlineData(Answer.No)]
+    [InlineData(Answer.BackKey)]
+    public void On_a_real_first_start_the_players_update_question_covers_the_language_page_and_the_back_key_then_shows_the_main_panel(Answer answer)
+    {
+        using var rig = new MenuRig();
+        var menu = rig.OpenMenu(firstStart: true);
+        Assert.True(menu.DialogYesNo.IsOpen);
+        Assert.False(menu.MainPage.SceneObject.ActiveSelf);
+
+        if (answer == Answer.Yes) menu.DialogYesNo.YesClick();
+        else if (answer == Answer.No) menu.DialogYesNo.NoClick();
+        else rig.Engine.Input.PressBack();
+        rig.Run(1);
+        Assert.False(menu.DialogYesNo.IsOpen);
+        Assert.True(menu.HowTo.languageSelection!.ActiveInHierarchy);
+        Assert.False(menu.MainPage.SceneObject.ActiveSelf);
+
+        rig.Engine.Input.PressBack();
+        rig.Run(1);
+        Assert.False(rig.Engine.QuitRequested);
+        Assert.True(menu.MainPage.SceneObject.ActiveSelf);
+        Assert.False(menu.HowTo.SceneObject.ActiveSelf);
+        // The dialog is the menu's again: the next question covers the main panel and gives it back.
+        menu.LoadScene.dialogYesNo!.Show("t", "q", null, null);
+        menu.DialogYesNo.NoClick();
+        Assert.True(menu.MainPage.SceneObject.ActiveSelf);
+        Assert.False(menu.HowTo.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_old_database_is_upgraded_only_after_the_players_update_question_and_as_answered(bool declined)
+    {
+        using var rig = new MenuRig();
+        TempAppData.StartGameControl(rig.Engine);
+        DbHelper.Upgrader = Volley.Data.Upgrades.DbUpgrader.Instance;
+        Data.Upgrades.OldDatabase.Create(6);
+        var menu = rig.OpenMenu(askPlayersUpdate: true);
+        rig.Run(10);
+        Assert.True(menu.DialogYesNo.IsOpen);
+        Assert.Equal(6L, DbFile.Version);
+
+        if (declined) menu.DialogYesNo.NoClick();
+        else menu.DialogYesNo.YesClick();
+        rig.Run(2);
+        Assert.Equal(7L, DbFile.Version);
+        var national = Volley.Data.DefaultPlayers.All.First(p => p.team_id == 1);
+        var name = DbFile.Scalar($"select real_name from players where team_id = 1 and position = '{national.position}'");
+        Assert.Equal(declined ? Data.Upgrades.OldDatabase.OldName(national) : national.real_name, name);
     }
 
     [Fact]

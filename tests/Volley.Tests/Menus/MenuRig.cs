@@ -23,12 +23,15 @@ internal sealed class MenuRig : IDisposable
 
     public GameControl Control => GameControl.control!;
 
-    /// <summary>The menu as a returning player sees it: not the first start, players update already answered.</summary>
-    public MenuScenes.MenuParts OpenMenu(bool firstStart = false, bool askPlayersUpdate = false)
+    /// <summary>
+    /// The menu as a returning player sees it (not the first start, players update already
+    /// answered), or as a new player does: on a first start nothing has been answered yet.
+    /// </summary>
+    public MenuScenes.MenuParts OpenMenu(bool firstStart = false, bool? askPlayersUpdate = null)
     {
         if (!firstStart) Settings.setAppStartFistTime(0);
         if (GameControl.control is null) TempAppData.StartGameControl(Engine);
-        Control.unlock.nov2019PlayersUpgradePerformed = !askPlayersUpdate;
+        Control.unlock.nov2019PlayersUpgradePerformed = !(askPlayersUpdate ?? firstStart);
         Engine.Scenes.Load(SceneNames.Menu);
         Run(1);
         return MenuScenes.Parts!;

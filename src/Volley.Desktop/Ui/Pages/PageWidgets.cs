@@ -16,7 +16,7 @@ internal static partial class PageWidgets
     public static Color Xna(ColorF c) => new(c.r, c.g, c.b, c.a);
 
     /// <summary>A label that shows its text as typed: names from the user are never read as text commands.</summary>
-    public static Label Plain(UiStyle ui, string text, int size = 20, Color? colour = null) => ui.Label(Escape(text), size, colour);
+    public static Label Plain(UiStyle ui, string text, int size = 20, Color? colour = null) => ui.Label(text, size, colour);
 
     [GeneratedRegex("<color=(#[0-9a-fA-F]{6})>(.*?)</color>", RegexOptions.Singleline)]
     private static partial Regex ColourTag();
@@ -24,7 +24,7 @@ internal static partial class PageWidgets
     /// <summary>A text with colour tags, drawn with the tagged parts in their colour; anything else in it shows as it is.</summary>
     public static Label Rich(UiStyle ui, string text, int size = 22, Color? colour = null)
     {
-        return ui.Label(ToCommands(text), size, colour, wrap: true);
+        return ui.RichLabel(ToCommands(text), size, colour, wrap: true);
     }
 
     /// <summary>Colour tags to the label's colour commands; a stray command character of the text itself is doubled so it shows.</summary>
@@ -42,7 +42,7 @@ internal static partial class PageWidgets
         return parts.ToString();
     }
 
-    private static string Escape(string text) => text.Replace("/", "//", StringComparison.Ordinal);
+    private static string Escape(string text) => UiStyle.Plain(text);
 
     /// <summary>The page frame: a title bar with the back button, the content below it.</summary>
     public static Widget Frame(UiStyle ui, string title, Action back, Widget content)

@@ -53,6 +53,7 @@ public sealed class TutorialController : Component
         if (isContinueGameShowed || Match is not { } match) return;
         var state = match.state;
 
+        if (state is Match.State.USER_TEAM_STARTS_POINT or Match.State.COMPUTER_TEAM_STARTS_POINT) ClearRallyLessons();
         if (state == Match.State.USER_TEAM_STARTS_POINT)
         {
             if (AllDone) AskContinue();
@@ -109,6 +110,17 @@ public sealed class TutorialController : Component
             return;
         }
         if (state == Match.State.USER_CHOSE_ATTACK_DESTINATION && Shown(DestinationPanel)) ShowDestination(false);
+    }
+
+    /// <summary>
+    /// A rally lesson belongs to its rally: should the point end without the answer it waits
+    /// for, its card goes with the point instead of hanging over the next ones.
+    /// </summary>
+    private void ClearRallyLessons()
+    {
+        if (Shown(AttackPanel)) ShowHidettack(false);
+        if (Shown(BlockPanel)) ShowBlock(false);
+        if (Shown(DestinationPanel)) ShowDestination(false);
     }
 
     /// <summary>The setter's own attack is the only option left and the ball is about to reach him.</summary>

@@ -17,5 +17,5 @@ public sealed class TutorialPanel : Page
     /// <summary>False for a panel that asks for a touch on the court: it sits at the top and lets touches through.</summary>
     public bool takesPointer = true;
 
-    public bool TakesPointer => takesPointer;
+    public override bool TakesPointer => takesPointer;
 }

@@ -223,13 +223,13 @@ public sealed class StatsPage : Page
         return table;
     }
 
-    /// <summary>The team's name and the player's localised name (the key is the long name without blanks).</summary>
+    /// <summary>The team's name and the player's localised name, or the long name itself where it has no text.</summary>
     public static string GetTeamAnPlayerNameById(int playerId)
     {
         var team = Team.GetById(playerId / 10);
         var player = team?.players?.FirstOrDefault(p => p.GetId() == playerId);
         if (team is null || player is null) return "";
-        return team.name + " " + Localisation.Text(player.long_name.Replace(" ", "", StringComparison.Ordinal));
+        return team.name + " " + TeamEditor.TeamEditor.FullName(player);
     }
 
     public void ShowPostMatchInfo()

@@ -68,6 +68,8 @@ public static partial class EnglishTable
         ("Post", "Post about the game"),
         ("RateUs", "Rate the game"),
         ("MoreGames", "More games"),
+        ("Belmark", "Belmark"),
+        ("Quorrin", "Quorrin"),
         ("Email", "Write to us"),
     ];
 }

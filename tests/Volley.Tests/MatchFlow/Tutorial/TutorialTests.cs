@@ -4,7 +4,9 @@ using Volley.MatchFlow.Tutorial;
 using Volley.Platform;
 using Volley.Rally;
 using Volley.Tests.Data;
-using InputType = Volley.MatchFlow.UserInput.InputEvent.InputType;
+using System.Numerics;
+using Volley.Menus;
+using Volley.Tests.MatchFlow.Input;
 
 namespace Volley.Tests.MatchFlow.Tutorial;
 
@@ -13,6 +15,7 @@ internal sealed class TutorialRig : IDisposable
 {
     private readonly IRallySettings _rally = RallySettings.Current;
     private readonly Func<bool> _challenges = MatchSettings.ChallengeUse;
+    private readonly ICourtRayCast? _camera = CourtCamera.Main;
 
     public readonly Engine Engine = StepWallClock.NewEngine();
     public readonly GameControl Control;
@@ -29,6 +32,7 @@ internal sealed class TutorialRig : IDisposable
         MatchSettings.ChallengeUse = Settings.challengeUse;
         Engine.Input.ScreenWidth = 540;
         Engine.Input.ScreenHeight = 960;
+        CourtCamera.Main = new InputRig.Camera();
         SceneRegistry.RegisterAll(Engine.Scenes);
         Control = Engine.CreateObject("GameControl").AddComponent<GameControl>();
         Control.isTutorialGame = tutorial;
@@ -45,6 +49,7 @@ internal sealed class TutorialRig : IDisposable
     {
         RallySettings.Current = _rally;
         MatchSettings.ChallengeUse = _challenges;
+        CourtCamera.Main = _camera;
     }
 
     private IEnumerable<SceneObject?> Panels
@@ -59,11 +64,20 @@ internal sealed class TutorialRig : IDisposable
 
     public bool IsShown(SceneObject? panel) => panel is { ActiveSelf: true };
 
+    /// <summary>Rally lessons still shown when a new point starts.</summary>
+    public readonly List<string> Stale = new();
+
+    /// <summary>Presses the host kept off the court because a page held the pointer.</summary>
+    public int Held;
+    private Vector2? _release;
+
     /// <summary>Plays frame by frame, answering every panel as a player would, until the condition holds.</summary>
     public void Play(Func<TutorialRig, bool> until, int maxFrames, bool answerContinue = true)
     {
         for (int i = 0; i < maxFrames && !until(this); i++)
         {
+            if (_release is { } up) Engine.Input.Push(new PointerEvent(PointerPhase.Up, up));
+            _release = null;
             Engine.Frame(GameClock.FixedDeltaTime);
             foreach (var panel in Panels)
             {
@@ -71,6 +85,10 @@ internal sealed class TutorialRig : IDisposable
                 if (IsShown(panel) && _seen.Add(panel)) Shown.Add((panel.Name, Engine.Clock.TimeScale));
                 if (!IsShown(panel)) _seen.Remove(panel);
             }
+            var c = Lessons;
+            if (Match.state is Match.State.USER_TEAM_STARTS_POINT or Match.State.COMPUTER_TEAM_STARTS_POINT)
+                foreach (var rallyPanel in new[] { c.AttackPanel, c.DestinationPanel, c.BlockPanel })
+                    if (IsShown(rallyPanel)) Stale.Add(rallyPanel!.Name);
             if (!until(this)) Answer(answerContinue);
         }
     }
@@ -85,20 +103,24 @@ internal sealed class TutorialRig : IDisposable
         else if (IsShown(c.AttackPanel)) Touch(Engine.FindComponent<HintManager>()!.activeHints[0].location);
         else if (IsShown(c.DestinationPanel)) Touch(new SidePoint(4.5f, 13.5f, 0f).toCourtPoint(m.userTeam!.side));
         else if (IsShown(c.BlockPanel)) Touch(new SidePoint(4.5f, 8.5f, 0f).toCourtPoint(m.userTeam!.side));
-        else if (m.state == Match.State.USER_TEAM_STARTS_POINT && m.stateDuration > 1f) Serve(m);
+        else if (m.state == Match.State.USER_TEAM_STARTS_POINT && m.stateDuration > 1f)
+            Touch(new SidePoint(4.5f, 13.5f, 0f).toCourtPoint(m.userTeam!.side));
     }
 
+    /// <summary>
+    /// A press and its release on the court, through the window's pointer as the host passes
+    /// it on: not at all while a shown page holds the pointer.
+    /// </summary>
     public void Touch(CourtPoint at)
     {
-        var point = new CourtPoint(at.vector) { heading = 0, ballAngle = 0, ballSpin = 1, shotControl = false };
-        Match.UpdateInput(new UserInput.InputEvent(InputType.TOUCH, point));
-    }
-
-    private static void Serve(Match match)
-    {
-        var server = match.userTeam!.currentRotation!.GetServer()!;
-        var target = ProbabilityCalculator.GetHitLocationOrFirst("ground_serve", server, true, true, true);
-        NotificationCenter.Instance().PostNotification(match, Event.USER_TEAM_SERVING, target);
+        if (PagePointer.Taken(Engine))
+        {
+            Held++;
+            return;
+        }
+        var screen = InputRig.Camera.ToScreen(at.vector.X, at.vector.Y);
+        Engine.Input.Push(new PointerEvent(PointerPhase.Down, screen));
+        _release = screen;
     }
 }
 
@@ -180,6 +202,7 @@ public class TutorialLessonTests
             order.Take(order.Count - 1).Order());
         // The attack and destination lessons come when the rally first reaches them, in whichever order the rally does.
         Assert.True(order.IndexOf("AttackPanel") > 2 && order.IndexOf("DestinationPanel") > 2);
+        Assert.Empty(rig.Stale);
 
         var scales = rig.Shown.ToDictionary(s => s.Panel, s => s.TimeScale);
         Assert.Equal(0f, scales["YourTeamPanel"]);
@@ -211,6 +234,31 @@ public class TutorialLessonTests
         Assert.Equal(1f, rig.Engine.Clock.TimeScale);
         Assert.Equal(0f, rig.Lessons.CanvasImage!.alpha);
         Assert.False(ScreenImage.IsPointerOver(rig.Engine, TutorialRig.MidCourt));
+    }
+
+    [Theory]
+    [InlineData("AttackPanel")]
+    [InlineData("BlockPanel")]
+    [InlineData("DestinationPanel")]
+    public void A_rally_lesson_left_unanswered_goes_with_its_point(string name)
+    {
+        using var data = new TempAppData();
+        using var rig = new TutorialRig();
+        var c = rig.Lessons;
+        rig.Play(r => r.IsShown(r.Lessons.ComputerServePanel), 500);
+        Action show = name switch
+        {
+            "AttackPanel" => () => c.ShowHidettack(true),
+            "BlockPanel" => () => c.ShowBlock(true),
+            _ => () => c.ShowDestination(true),
+        };
+        show();
+        var panel = rig.Engine.Find(name)!;
+        Assert.True(rig.IsShown(panel));
+        rig.Match.state = Match.State.USER_TEAM_STARTS_POINT;
+        rig.Engine.Frame(GameClock.FixedDeltaTime);
+        Assert.False(rig.IsShown(panel));
+        Assert.Equal(1f, rig.Engine.Clock.TimeScale);
     }
 
     [Fact]

@@ -108,6 +108,19 @@ public class StatsPageTests
         Assert.Equal(5, MenuScenes.Parts!.Snap.CurrentScreen);
     }
 
+    [Theory]
+    [InlineData("Left Hitter 1", "Left Hitter 1")]
+    [InlineData("Mr. Nobody", "Mr. Nobody")]
+    public void A_player_name_without_a_text_of_its_own_shows_as_stored_with_its_blanks(string longName, string shown)
+    {
+        using var rig = new MenuRig();
+        Open(rig, StatsPage.Type.Top);
+        var team = Team.GetById(4)!;
+        var player = team.players![0];
+        player.long_name = longName;
+        Assert.Equal(team.name + " " + shown, StatsPage.GetTeamAnPlayerNameById(player.GetId()));
+    }
+
     [Fact]
     public void The_top_list_shows_thirteen_players_truncated_and_percentages_with_a_sign()
     {
