@@ -77,7 +77,7 @@ public sealed class VolleyGame : Game
     protected override void LoadContent()
     {
         _sprites = new SpriteCatalogue(GraphicsDevice);
-        var fonts = LoadFonts();
+        var fonts = FontStack.Load();
         _renderer = new SceneRenderer(GraphicsDevice, _sprites, fonts, _projection);
         Replay.ChallengeViews.Install(_engine, _renderer);
         _screenUi = new ScreenUiDrawer(GraphicsDevice);
@@ -98,20 +98,6 @@ public sealed class VolleyGame : Game
         Volley.Data.GameData.Install();
         FitToWindow();
         _engine.Scenes.Load(_scene);
-    }
-
-    private static FontSystem? LoadFonts()
-    {
-        // The widget library carries a font of its own; floor labels use it too.
-        using var stream = typeof(Myra.MyraEnvironment).Assembly.GetManifestResourceStream("Myra.Resources.Inter-Regular.ttf");
-        if (stream is null)
-        {
-            Log.Debug("Renderer: no font found, labels are not drawn");
-            return null;
-        }
-        var fonts = new FontSystem();
-        fonts.AddFont(stream);
-        return fonts;
     }
 
     private void FitToWindow()

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Volley.Platform;
 
 /// <summary>
@@ -10,8 +12,7 @@ public sealed class Localisation
 {
     public const string DefaultLanguage = "en-US";
 
-    private static readonly Dictionary<string, IReadOnlyDictionary<string, string>> Tables =
-        new(StringComparer.OrdinalIgnoreCase) { [DefaultLanguage] = EnglishTable.Texts };
+    private static readonly Dictionary<string, IReadOnlyDictionary<string, string>> Tables = ShippedTables();
 
     private IReadOnlyDictionary<string, string> _table = EnglishTable.Texts;
 
@@ -41,6 +42,35 @@ public sealed class Localisation
         Language = languageCode;
         _table = Tables.TryGetValue(languageCode, out var table) ? table : EnglishTable.Texts;
     }
+
+    /// <summary>Every table the game ships; one that cannot be read is left out (its language then reads English) and logged.</summary>
+    private static Dictionary<string, IReadOnlyDictionary<string, string>> ShippedTables()
+    {
+        var tables = new Dictionary<string, IReadOnlyDictionary<string, string>>(StringComparer.OrdinalIgnoreCase)
+        {
+            [DefaultLanguage] = EnglishTable.Texts,
+        };
+        foreach (var code in TextTables.Codes)
+        {
+            if (tables.ContainsKey(code)) continue;
+            try
+            {
+                tables[code] = TextTables.Load(code);
+            }
+            catch (InvalidDataException e)
+            {
+                Log.Debug("Localisation: " + e.Message);
+            }
+            catch (DecoderFallbackException e)
+            {
+                Log.Debug($"Localisation: the {code} table is not UTF-8: {e.Message}");
+            }
+        }
+        return tables;
+    }
+
+    /// <summary>Whether a language code has a table of its own (case does not matter).</summary>
+    public static bool HasTable(string languageCode) => Tables.ContainsKey(languageCode);
 
     public string GetText(string key)
     {
