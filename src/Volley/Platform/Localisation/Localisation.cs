@@ -74,12 +74,16 @@ public sealed class Localisation
 
     public string GetText(string key)
     {
-        if (_table.TryGetValue(key, out var text)) return text;
-        return EnglishTable.Texts.TryGetValue(key, out var english) ? english : key;
+        return _table.TryGetValue(key, out var text) ? text : English(key);
     }
 
-    /// <summary>The text for a key in the current language (making the instance if needed).</summary>
-    public static string Text(string key) => Current.GetText(key);
+    /// <summary>
+    /// The text for a key in the current language. Reading a text does not make the instance: the
+    /// first one made takes the stored language, and a page drawn before that must not take its place.
+    /// </summary>
+    public static string Text(string key) => Instance is { } current ? current.GetText(key) : English(key);
+
+    private static string English(string key) => EnglishTable.Texts.TryGetValue(key, out var english) ? english : key;
 
     /// <summary>Forgets the instance, as on a fresh start of the app.</summary>
     public static void Reset() => Instance = null;
