@@ -14,6 +14,8 @@ namespace Volley.Desktop.Ui;
 internal sealed class BannerView : IDisposable
 {
     public const float SlideSeconds = 0.3f;
+    /// <summary>How much of the ribbon's width the text may take, leaving its pointed ends clear.</summary>
+    public const float TextShare = 0.8f;
 
     private readonly Texture2D _ribbon;
     private readonly FontSystem? _fonts;
@@ -45,8 +47,8 @@ internal sealed class BannerView : IDisposable
         batch.Draw(_ribbon, new Rectangle((int)x, (int)y, (int)width, (int)height), banner.Colour);
         if (_fonts is not null)
         {
-            var font = _fonts.GetFont(Math.Clamp(height * 0.42f, 10f, 120f));
             var text = Localisation.Text(banner.TextKey);
+            var font = TextFit.Shrunk(_fonts, text, Math.Clamp(height * 0.42f, 10f, 120f), width * TextShare, height * 0.8f);
             var size = font.MeasureString(text);
             var at = new Vector2(x + (width - size.X) / 2f, y + height * 0.4f - size.Y / 2f);
             batch.DrawString(font, text, at + new Vector2(2, 2), new Color(0, 0, 0, 120));
