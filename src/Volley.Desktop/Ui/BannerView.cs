@@ -21,6 +21,9 @@ internal sealed class BannerView : IDisposable
     private readonly FontSystem? _fonts;
     private Animator? _animator;
 
+    /// <summary>The banner's text as last drawn, in the text report's form; null when no banner showed.</summary>
+    public string? LastText { get; private set; }
+
     public BannerView(GraphicsDevice device, FontSystem? fonts)
     {
         var canvas = BannersArt.PaintRibbon(96);
@@ -31,6 +34,7 @@ internal sealed class BannerView : IDisposable
 
     public void Draw(Engine engine, SpriteBatch batch, int screenWidth, int screenHeight)
     {
+        LastText = null;
         if (_animator is not { IsAlive: true })
             _animator = engine.Find(Splash.ObjectName)?.GetComponent<Animator>();
         if (_animator is not { IsActiveAndEnabled: true } animator) return;
@@ -53,6 +57,9 @@ internal sealed class BannerView : IDisposable
             var at = new Vector2(x + (width - size.X) / 2f, y + height * 0.4f - size.Y / 2f);
             batch.DrawString(font, text, at + new Vector2(2, 2), new Color(0, 0, 0, 120));
             batch.DrawString(font, text, at, Color.White);
+            LastText = TextReport.Line(text, new Point((int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y)),
+                new Rectangle((int)at.X, (int)at.Y, (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y)),
+                new Rectangle((int)x, (int)y, (int)width, (int)height));
         }
         batch.End();
     }
