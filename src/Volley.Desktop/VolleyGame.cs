@@ -96,6 +96,8 @@ public sealed class VolleyGame : Game
         }
         MonoGameAudio.Install();
         Volley.Data.GameData.Install();
+        // The stored language from the first frame on, whichever scene opens first (a match opened with --scene has no menu before it).
+        if (!Localisation.HasInstance) Localisation.Current.ChangeLanguage(Volley.Data.Settings.getLanguageType());
         FitToWindow();
         _engine.Scenes.Load(_scene);
     }
