@@ -21,7 +21,7 @@ public sealed record LaunchOptions
           --frame-times PATH write each frame's update and draw time in milliseconds when the run ends
           --slow-motion S    run the game at S times its speed (0 < S <= 1)
           --print-states     print a line whenever the match's or the user team's state changes
-          --print-texts      print each text shown with its size and its widget's box, whenever the pages change and at the end
+          --print-texts      print each text shown with its size and its widget's box whenever they change
           --help             show this text
         """;
 

@@ -175,23 +175,27 @@ public sealed class VolleyGame : Game
             : SceneRenderer.Hall;
         _renderer!.Draw(_engine);
         base.Draw(gameTime);
-        if (_options.PrintTexts && !_ending && _pages?.TakeRebuilt() == true) PrintTexts();
+        if (_options.PrintTexts) PrintTexts();
         if (_options.FrameTimes is not null && _frameStart != 0)
             _frameTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
         if (!_ending) return;
         if (_options.FrameTimes is { } times) WriteFrameTimes(times);
         if (_options.Screenshot is { } path) SaveScreenshot(path);
-        if (_options.PrintTexts) PrintTexts();
+        if (_options.PrintTexts) Console.WriteLine("texts end");
         Exit();
     }
 
-    /// <summary>A "texts" line, then the report's lines: each time the pages change, and once more when the run ends.</summary>
+    /// <summary>A "texts" line, then the report's lines, on every frame whose texts or places differ from the last one's.</summary>
     private void PrintTexts()
     {
-        Console.WriteLine("texts frame=" + _framesRun.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var lines = TextReport.Describe(_pages?.Root).Concat(_ui?.DescribeTexts() ?? []);
+        var lines = TextReport.Describe(_pages?.Root).Concat(_ui?.DescribeTexts() ?? []).ToList();
+        if (lines.SequenceEqual(_textsPrinted)) return;
+        _textsPrinted = lines;
+        Console.WriteLine(FormattableString.Invariant($"texts frame={_framesRun} count={lines.Count}"));
         foreach (var line in lines) Console.WriteLine(line);
     }
+
+    private List<string> _textsPrinted = [];
 
     private void WriteFrameTimes(string path)
     {

@@ -33,16 +33,6 @@ public sealed class MyraHost
     /// <summary>The widgets drawn now, for the text report.</summary>
     public Widget? Root => _desktop.Root;
 
-    /// <summary>Whether the pages were built anew since the last time this was asked (the report then prints them).</summary>
-    public bool TakeRebuilt()
-    {
-        bool rebuilt = _rebuilt;
-        _rebuilt = false;
-        return rebuilt;
-    }
-
-    private bool _rebuilt;
-
     /// <summary>Whether a page that takes the pointer is drawn now (the world's pointer input is the UI's then).</summary>
     public bool HasPages => _pages.Exists(p => p.TakesPointer);
 
@@ -57,7 +47,6 @@ public sealed class MyraHost
         long signature = Signature();
         if (signature == _signature) return;
         _signature = signature;
-        _rebuilt = true;
         if (_pages.Count == 0)
         {
             _desktop.Root = null;

@@ -116,7 +116,7 @@ public class MenuWindowTests
     private static string? _display;
 
     /// <summary>An Xvfb display on a free number, stopped when disposed.</summary>
-    private sealed class OwnDisplay : IDisposable
+    internal sealed class OwnDisplay : IDisposable
     {
         private readonly Process _server;
 
