@@ -97,7 +97,9 @@ public static class FontStack
         file.Contains("Regular", StringComparison.OrdinalIgnoreCase) || file.Contains("microhei", StringComparison.OrdinalIgnoreCase) ? 0 : 1;
 
     /// <summary>The text, or the Latin stand-in when it has glyphs no loaded font draws.</summary>
-    public static string Drawable(string text, string latin) => HasCjk || !HasCjkGlyphs(text) ? text : latin;
+    public static string Drawable(string text, string latin) => Drawable(text, latin, HasCjk);
+
+    public static string Drawable(string text, string latin, bool cjkFont) => cjkFont || !HasCjkGlyphs(text) ? text : latin;
 
     public static bool HasCjkGlyphs(string text)
     {
