@@ -34,13 +34,20 @@ public static class TextReport
             yield return (label, boxed);
             yield break;
         }
-        var around = widget is Button || widget.Width is not null ? widget : boxed;
-        if (widget is Button { Content: { } content })
+        var around = widget is Button or CheckButton || widget.Width is not null ? widget : boxed;
+        var content = widget switch
+        {
+            Button button => button.Content,
+            CheckButton check => check.Content,
+            _ => null,
+        };
+        if (content is not null)
             foreach (var found in Labels(content, around)) yield return found;
         var children = widget switch
         {
             Panel panel => panel.Widgets,
             StackPanel stack => stack.Widgets,
+            Grid grid => grid.Widgets,
             _ => null,
         };
         if (children is not null)
