@@ -144,7 +144,11 @@ public class MenuWindowTests
 
         public void Dispose()
         {
-            if (!_server.HasExited) _server.Kill();
+            // Asked to end, the server removes its lock file; killed outright, it leaves the lock, and the display number stays taken for good.
+            if (!_server.HasExited)
+                using (var term = Process.Start("kill", ["-TERM", _server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                    term.WaitForExit(5000);
+            if (!_server.WaitForExit(5000)) _server.Kill();
             _server.WaitForExit(5000);
             _server.Dispose();
         }

@@ -69,9 +69,6 @@ public sealed class Localisation
         return tables;
     }
 
-    /// <summary>Whether a language code has a table of its own (case does not matter).</summary>
-    public static bool HasTable(string languageCode) => Tables.ContainsKey(languageCode);
-
     public string GetText(string key)
     {
         return _table.TryGetValue(key, out var text) ? text : English(key);
