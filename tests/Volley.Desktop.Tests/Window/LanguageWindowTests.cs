@@ -52,6 +52,20 @@ public class LanguageWindowTests
     }
 
     [WindowTheory]
+    [InlineData("中文")]
+    public void The_first_run_language_list_draws_every_native_label(string last)
+    {
+        using var game = TextsGame.FirstStart("--scene", "Menu");
+        game.Press("Yes"); // the players-update question comes over the language page
+        game.WaitFor("the language list", t => t.Any(s => s.Text == last));
+        var (shot, texts) = game.End();
+        var labels = Volley.Menus.InitalizeSettings.Languages.Select(l => l.Label).ToList();
+        Assert.All(labels, label => Assert.Contains(texts, s => s.Text == label));
+        // The main menu's texts are reported too, hidden under the language page: only the list is looked at.
+        AssertDrawnInside(shot, [.. texts.Where(s => labels.Contains(s.Text))]);
+    }
+
+    [WindowTheory]
     [InlineData("de")]
     [InlineData("zh-CHS")]
     public void The_match_settings_popup_reads_the_language_and_fits(string code)

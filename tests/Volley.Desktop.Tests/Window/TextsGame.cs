@@ -41,12 +41,12 @@ internal sealed partial class TextsGame : IDisposable
     private List<ShownText> _latest = new();
     private string? _window;
 
-    private TextsGame(string language, string[] args)
+    private TextsGame(string language, bool firstStart, string[] args)
     {
         _dir = Path.Combine(Path.GetTempPath(), "volley-texts-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, "settings.json"),
-            $"{{\"app_start_first_time\": 0, \"consent_terms_accepted\": 1, \"consent_Ads\": 2, \"language_type\": \"{language}\"}}");
+            $"{{\"app_start_first_time\": {(firstStart ? 1 : 0)}, \"consent_terms_accepted\": 1, \"consent_Ads\": 2, \"language_type\": \"{language}\"}}");
         _display = MenuWindowTests.OwnDisplay.Start();
         var environment = new Dictionary<string, string>
         {
@@ -64,7 +64,10 @@ internal sealed partial class TextsGame : IDisposable
         _game.BeginErrorReadLine();
     }
 
-    public static TextsGame Start(string language, params string[] args) => new(language, args);
+    public static TextsGame Start(string language, params string[] args) => new(language, false, args);
+
+    /// <summary>As on the game's very first start: the first-run language page opens in the menu.</summary>
+    public static TextsGame FirstStart(params string[] args) => new(Volley.Platform.Localisation.DefaultLanguage, true, args);
 
     private string ShotPath => Path.Combine(_dir, "last.png");
 
