@@ -11,7 +11,7 @@ public sealed record LaunchOptions
     public const string Usage =
         """
         usage: Volley.Desktop [--scene NAME] [--frames N] [--screenshot PATH] [--seed N] [--fixed-dt] [--size WxH] [--frame-times PATH]
-                             [--slow-motion S] [--print-states]
+                             [--slow-motion S] [--print-states] [--print-texts]
           --scene NAME       open the registered scene NAME
           --frames N         run N frames, then exit with code 0
           --screenshot PATH  save the last frame as a PNG when the run ends
@@ -21,6 +21,7 @@ public sealed record LaunchOptions
           --frame-times PATH write each frame's update and draw time in milliseconds when the run ends
           --slow-motion S    run the game at S times its speed (0 < S <= 1)
           --print-states     print a line whenever the match's or the user team's state, or the shown pages, change
+          --print-texts      print each text shown with its size and its widget's box whenever they change
           --help             show this text
         """;
 
@@ -38,6 +39,8 @@ public sealed record LaunchOptions
     public float SlowMotion { get; init; } = 1f;
     /// <summary>Whether to print a <c>state</c> line on stdout whenever the match's or the user team's state changes.</summary>
     public bool PrintStates { get; init; }
+    /// <summary>Whether to print, when the run ends, every text on the screen with the room it needs and the box it has.</summary>
+    public bool PrintTexts { get; init; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -57,6 +60,7 @@ public sealed record LaunchOptions
                 "--size" => Size(options, Value()),
                 "--slow-motion" => options with { SlowMotion = Scale(flag, Value()) },
                 "--print-states" => options with { PrintStates = true },
+                "--print-texts" => options with { PrintTexts = true },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new UsageException($"unknown flag \"{flag}\""),
             };

@@ -78,7 +78,7 @@ public sealed class VolleyGame : Game
     protected override void LoadContent()
     {
         _sprites = new SpriteCatalogue(GraphicsDevice);
-        var fonts = LoadFonts();
+        var fonts = FontStack.Load();
         _renderer = new SceneRenderer(GraphicsDevice, _sprites, fonts, _projection);
         Replay.ChallengeViews.Install(_engine, _renderer);
         _screenUi = new ScreenUiDrawer(GraphicsDevice);
@@ -98,6 +98,8 @@ public sealed class VolleyGame : Game
         _renderer.ScreenUi += () => ui.DrawPause(_engine);
         MonoGameAudio.Install();
         Volley.Data.GameData.Install();
+        // The stored language from the first frame on, whichever scene opens first (a match opened with --scene has no menu before it).
+        if (!Localisation.HasInstance) Localisation.Current.ChangeLanguage(Volley.Data.Settings.getLanguageType());
         FitToWindow();
         Guarded(() => _engine.Scenes.Load(_scene));
     }
@@ -120,20 +122,6 @@ public sealed class VolleyGame : Game
                 (e.InnerException ?? e).Message));
             _engine.Scenes.Load(Volley.Menus.SceneNames.Menu);
         }
-    }
-
-    private static FontSystem? LoadFonts()
-    {
-        // The widget library carries a font of its own; floor labels use it too.
-        using var stream = typeof(Myra.MyraEnvironment).Assembly.GetManifestResourceStream("Myra.Resources.Inter-Regular.ttf");
-        if (stream is null)
-        {
-            Log.Debug("Renderer: no font found, labels are not drawn");
-            return null;
-        }
-        var fonts = new FontSystem();
-        fonts.AddFont(stream);
-        return fonts;
     }
 
     private void FitToWindow()
@@ -219,13 +207,27 @@ public sealed class VolleyGame : Game
         // The widgets run their click handlers while they draw, and a click may load a scene.
         Guarded(() => _renderer!.Draw(_engine));
         base.Draw(gameTime);
+        if (_options.PrintTexts) PrintTexts();
         if (_options.FrameTimes is not null && _frameStart != 0)
             _frameTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
         if (!_ending) return;
         if (_options.FrameTimes is { } times) WriteFrameTimes(times);
         if (_options.Screenshot is { } path) SaveScreenshot(path);
+        if (_options.PrintTexts) Console.WriteLine("texts end");
         Exit();
     }
+
+    /// <summary>A "texts" line, then the report's lines, on every frame whose texts or places differ from the last one's.</summary>
+    private void PrintTexts()
+    {
+        var lines = TextReport.Describe(_pages?.Root).Concat(_ui?.DescribeTexts() ?? []).ToList();
+        if (lines.SequenceEqual(_textsPrinted)) return;
+        _textsPrinted = lines;
+        Console.WriteLine(FormattableString.Invariant($"texts frame={_framesRun} count={lines.Count}"));
+        foreach (var line in lines) Console.WriteLine(line);
+    }
+
+    private List<string> _textsPrinted = [];
 
     private void WriteFrameTimes(string path)
     {

@@ -170,7 +170,7 @@ public sealed class ChallengeViews : IDisposable
         var (topLeft, extent) = area.InPixels(w, h);
         float l = topLeft.X, t = topLeft.Y, aw = extent.X, ah = extent.Y;
         float pixels = size > 0.1f ? ah * size : h * size;
-        var font = fonts.GetFont(Math.Clamp(pixels, 4f, 200f));
+        var font = Ui.TextFit.Shrunk(fonts, text, Math.Clamp(pixels, 4f, 200f), aw * 0.94f, ah);
         var measured = font.MeasureString(text);
         _batch.DrawString(font, text, new Vector2(l + (aw - measured.X) / 2f, t + (ah - measured.Y) / 2f), colour);
     }

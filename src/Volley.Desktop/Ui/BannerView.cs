@@ -14,10 +14,15 @@ namespace Volley.Desktop.Ui;
 internal sealed class BannerView : IDisposable
 {
     public const float SlideSeconds = 0.3f;
+    /// <summary>How much of the ribbon's width the text may take, leaving its pointed ends clear.</summary>
+    public const float TextShare = 0.8f;
 
     private readonly Texture2D _ribbon;
     private readonly FontSystem? _fonts;
     private Animator? _animator;
+
+    /// <summary>The banner's text as last drawn, in the text report's form; null when no banner showed.</summary>
+    public string? LastText { get; private set; }
 
     public BannerView(GraphicsDevice device, FontSystem? fonts)
     {
@@ -29,6 +34,7 @@ internal sealed class BannerView : IDisposable
 
     public void Draw(Engine engine, SpriteBatch batch, int screenWidth, int screenHeight)
     {
+        LastText = null;
         if (_animator is not { IsAlive: true })
             _animator = engine.Find(Splash.ObjectName)?.GetComponent<Animator>();
         if (_animator is not { IsActiveAndEnabled: true } animator) return;
@@ -45,12 +51,15 @@ internal sealed class BannerView : IDisposable
         batch.Draw(_ribbon, new Rectangle((int)x, (int)y, (int)width, (int)height), banner.Colour);
         if (_fonts is not null)
         {
-            var font = _fonts.GetFont(Math.Clamp(height * 0.42f, 10f, 120f));
             var text = Localisation.Text(banner.TextKey);
+            var font = TextFit.Shrunk(_fonts, text, Math.Clamp(height * 0.42f, 10f, 120f), width * TextShare, height * 0.8f);
             var size = font.MeasureString(text);
             var at = new Vector2(x + (width - size.X) / 2f, y + height * 0.4f - size.Y / 2f);
             batch.DrawString(font, text, at + new Vector2(2, 2), new Color(0, 0, 0, 120));
             batch.DrawString(font, text, at, Color.White);
+            LastText = TextReport.Line(text, new Point((int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y)),
+                new Rectangle((int)at.X, (int)at.Y, (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y)),
+                new Rectangle((int)x, (int)y, (int)width, (int)height));
         }
         batch.End();
     }

@@ -1,6 +1,7 @@
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
 using Volley.Multiplayer.Lobby;
+using Volley.Platform;
 
 namespace Volley.Desktop.Ui;
 
@@ -23,17 +24,22 @@ internal static class LobbyViews
         // Typing is not a change to redraw for: a redraw would take the focus away.
         name.TextChanged += (_, e) => page.SetMatchId(e.NewValue ?? "");
         var column = ui.Column(14,
-            ui.Title("MULTIPLAYER"),
-            ui.Button("WiFi match", page.On_WiFI_clicked, enabled: on),
-            ui.Button(page.RandomJoinText, page.OnlineRandomJoin, primary: false, enabled: on),
-            ui.Button(page.CreateFriendlyText, page.OnCreateFriendlyClicked, primary: false, enabled: on),
+            ui.Title(T("Multiplayer").ToUpperInvariant()),
+            ui.Button(T("WiFiMatch"), page.On_WiFI_clicked, enabled: on),
+            ui.Button(Shown(page.RandomJoinText, Matchmaker.RandomJoinLabel, "RandomMatch"), page.OnlineRandomJoin, primary: false, enabled: on),
+            ui.Button(Shown(page.CreateFriendlyText, Matchmaker.CreateFriendlyLabel, "CreateFriendlyMatch"), page.OnCreateFriendlyClicked, primary: false, enabled: on),
             name,
-            ui.Button(page.JoinFriendlyText, page.OnJoinFriendlyClicked, primary: false, enabled: on),
-            Stepper(ui, "Sets", page.numberOfSetsText, page.SetNumberOfSets),
-            Stepper(ui, "Points", page.numberOfPointsText, page.SetNumberOfPoints),
-            ui.Button("Back", page.Back, primary: false, height: 48));
+            ui.Button(Shown(page.JoinFriendlyText, Matchmaker.JoinFriendlyLabel, "JoinFriendlyMatch"), page.OnJoinFriendlyClicked, primary: false, enabled: on),
+            Stepper(ui, T("SetsToWin"), page.numberOfSetsText, page.SetNumberOfSets),
+            Stepper(ui, T("PointsPerSet"), page.numberOfPointsText, page.SetNumberOfPoints),
+            ui.Button(T("Back"), page.Back, primary: false, height: 48));
         return ui.Screen(ui.Card(column));
     }
+
+    private static string T(string key) => Localisation.Text(key);
+
+    /// <summary>A room button's own label reads in the player's language; the statuses it turns into stay as the lobby writes them.</summary>
+    private static string Shown(string text, string label, string key) => text == label ? T(key) : text;
 
     private static Widget Stepper(UiStyle ui, string label, string value, Action<int> step)
     {

@@ -32,6 +32,10 @@ internal sealed class MatchUi : IDisposable
     /// <summary>Drawn after the pages: the paused match's shade covers the lesson cards too.</summary>
     public void DrawPause(Engine engine) => _pause.Draw(engine);
 
+    /// <summary>The texts drawn in the last frame, for the text report.</summary>
+    public IEnumerable<string> DescribeTexts() =>
+        (_banner.LastText is { } banner ? [banner] : Array.Empty<string>()).Concat(TextReport.Describe(_pause.Shown));
+
     public void Dispose()
     {
         _banner.Dispose();

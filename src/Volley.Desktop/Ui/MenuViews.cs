@@ -36,7 +36,7 @@ internal static class MenuViews
         logo.HorizontalAlignment = HorizontalAlignment.Left;
         logo.VerticalAlignment = VerticalAlignment.Center;
         bar.Widgets.Add(logo);
-        var stars = ui.Button("Stars  " + page.starCount, () => page.menu?.StarClick(), primary: false, width: 150, height: 48);
+        var stars = ui.Button(Localisation.Text("StarsBalance") + "  " + page.starCount, () => page.menu?.StarClick(), primary: false, width: 150, height: 48);
         stars.HorizontalAlignment = HorizontalAlignment.Right;
         stars.VerticalAlignment = VerticalAlignment.Center;
         bar.Widgets.Add(stars);
@@ -54,7 +54,7 @@ internal static class MenuViews
                 yield return ui.Button(T("Settings"), () => menu?.OpenSettings());
                 yield return ui.Button(T("HowToPlay"), () => menu?.OpenHowToPlay(), primary: false);
                 yield return ui.Button(T("Tutorial"), () => menu?.StartDemoMatch(), primary: false);
-                yield return ui.Button("Multiplayer", () => menu?.OpenLobby(), primary: false);
+                yield return ui.Button(T("Multiplayer"), () => menu?.OpenLobby(), primary: false);
                 yield return ui.Button(T("Unlock"), () => menu?.ShowUnlockPage(), primary: false);
                 yield return ui.Button(T("Share"), () => menu?.ShowMorePage(), primary: false);
                 yield return ui.Button(T("FreeStars"), () => menu?.ShowVideoPage(), primary: false, enabled: page.VideoAwardButton1);
@@ -140,7 +140,7 @@ internal static class MenuViews
             foreach (var (name, _, label) in InitalizeSettings.Languages)
             {
                 string chosen = name;
-                list.Widgets.Add(ui.Button(label, () => page.languages?.setLanguage(chosen), primary: false, height: 52));
+                list.Widgets.Add(ui.Button(FontStack.Drawable(label, name.ToUpperInvariant()), () => page.languages?.setLanguage(chosen), primary: false, height: 52));
             }
             return ui.Screen(new ScrollViewer { Content = list, Margin = new Thickness(0, 30) });
         }

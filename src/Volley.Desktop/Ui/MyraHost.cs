@@ -32,6 +32,11 @@ public sealed class MyraHost
     public Func<bool>? InputHeld { get; init; }
 
     public UiStyle Style { get; }
+    /// <summary>The widgets drawn now, for the text report.</summary>
+    public Widget? Root => _desktop.Root;
+
+    /// <summary>Whether a page that takes the pointer is drawn now (the world's pointer input is the UI's then).</summary>
+    public bool HasPages => _pages.Exists(p => p.TakesPointer);
 
     public void Draw()
     {

@@ -40,6 +40,8 @@ internal sealed class PausePanelView
 
     public bool IsShowing => _root.Visible;
 
+    public Widget? Shown => IsShowing ? _root : null;
+
     public void Draw(Engine engine)
     {
         if (_pause is not { IsAlive: true }) _pause = engine.FindComponent<Pause>();

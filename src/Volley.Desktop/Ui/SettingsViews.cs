@@ -8,7 +8,21 @@ namespace Volley.Desktop.Ui;
 /// <summary>The match settings page and the pre-match popup: rows of a label and its control, and the list popups.</summary>
 internal static class SettingsViews
 {
+    private const int RowWidth = 452, RowHeight = 50, RowGap = 12;
+
     private static string T(string key) => Localisation.Text(key);
+
+    /// <summary>The language's own label, or its name in Latin letters when no font here draws the label.</summary>
+    private static string LanguageLabel(string label) =>
+        InitalizeSettings.Languages.FirstOrDefault(l => l.Label == label) is { Name: { } name } ? FontStack.Drawable(label, name.ToUpperInvariant()) : label;
+
+    /// <summary>The width a row's control takes, so its label gets the rest of the row.</summary>
+    private static int WidthOf(Widget control) => control switch
+    {
+        { Width: { } width } => width,
+        HorizontalStackPanel stack => stack.Widgets.Sum(WidthOf) + stack.Spacing * Math.Max(0, stack.Widgets.Count - 1),
+        _ => RowWidth / 2,
+    };
 
     [PageView(typeof(InitalizeSettings))]
     public static Widget Build(InitalizeSettings page, UiStyle ui)
@@ -35,7 +49,7 @@ internal static class SettingsViews
             rows.Widgets.Add(YesNo(ui, T("UseChallenge"), page.useChallenge, page.setChallengeUse));
             rows.Widgets.Add(Row(ui, T("Court"), ui.Button(page.courtType, page.ShowCourtTypeList, primary: false, width: 230, height: 46)));
             rows.Widgets.Add(Row(ui, T("Ball"), ui.Button(page.ballType, page.ShowBallTypeList, primary: false, width: 230, height: 46)));
-            rows.Widgets.Add(Row(ui, T("Language"), ui.Button(page.languageType, page.ShowLanguageList, primary: false, width: 230, height: 46)));
+            rows.Widgets.Add(Row(ui, T("Language"), ui.Button(LanguageLabel(page.languageType), page.ShowLanguageList, primary: false, width: 230, height: 46)));
             rows.Widgets.Add(ui.Label(T("Features"), 24));
             foreach (var (row, key) in page.FeatureRows) rows.Widgets.Add(Feature(ui, T(key), row, page.OpenUnlockPage));
             rows.Widgets.Add(ui.Button(T("Unlock"), page.OpenUnlockPage, primary: false, height: 48));
@@ -63,7 +77,7 @@ internal static class SettingsViews
             return List(ui, InitalizeSettings.BallNames.Select(n => (T(n), true, (Action)(() => page.setBallType(n)))),
                 () => page.closePopup(page.scrollViewBallType));
         if (page.scrollViewLanguage is { ActiveSelf: true })
-            return List(ui, InitalizeSettings.Languages.Select(l => (l.Label, true, (Action)(() => page.setLanguageSettingsPopup(l.Name)))),
+            return List(ui, InitalizeSettings.Languages.Select(l => (FontStack.Drawable(l.Label, l.Name.ToUpperInvariant()), true, (Action)(() => page.setLanguageSettingsPopup(l.Name)))),
                 () => page.closePopup(page.scrollViewLanguage));
         return null;
     }
@@ -82,8 +96,9 @@ internal static class SettingsViews
 
     private static Widget Row(UiStyle ui, string label, Widget control)
     {
-        var row = new Panel { Width = 452, Height = 50 };
-        var text = ui.Label(label, 20, UiStyle.TextDim);
+        var row = new Panel { Width = RowWidth, Height = RowHeight };
+        var text = ui.Label(label, 20, UiStyle.TextDim, maxWidth: RowWidth - WidthOf(control) - RowGap, maxHeight: RowHeight);
+        text.TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Left;
         text.HorizontalAlignment = HorizontalAlignment.Left;
         text.VerticalAlignment = VerticalAlignment.Center;
         row.Widgets.Add(text);

@@ -26,7 +26,7 @@ internal static class StartViews
         ball.Widgets.Add(new Panel { Width = 120, Height = 14, VerticalAlignment = VerticalAlignment.Center, Background = ui.Rounded(UiStyle.Secondary) });
         var title = ui.Label("VOLLEY", 72, UiStyle.Text);
         title.Opacity = fade;
-        var line = ui.Label("SIX A SIDE", 26, UiStyle.Accent);
+        var line = ui.Label(Localisation.Text("SixASide"), 26, UiStyle.Accent);
         line.Opacity = tag;
         return ui.Screen(ui.Column(28, ball, title, line));
     }

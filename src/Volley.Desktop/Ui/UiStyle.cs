@@ -28,6 +28,8 @@ public sealed class UiStyle
     public static readonly Color Shade = new(0, 0, 0, 170);
 
     private const int Corner = 16;
+    /// <summary>The room kept free between a button's text and its edge.</summary>
+    public const int ButtonInset = 8;
 
     private readonly GraphicsDevice _device;
     private readonly FontSystem _fonts;
@@ -72,18 +74,35 @@ public sealed class UiStyle
     /// </summary>
     public static string Plain(string text) => text.Replace("/", "//", StringComparison.Ordinal);
 
-    public Label Label(string text, int size = 22, Color? colour = null, bool wrap = false) => RichLabel(Plain(text), size, colour, wrap);
+    /// <summary>
+    /// A centred text. Given the room it has (<paramref name="maxWidth"/>, and <paramref name="maxHeight"/> for a box
+    /// that does not grow), it shrinks or wraps to fit it; without, it wraps at whatever width its parent gives it.
+    /// </summary>
+    public Label Label(string text, int size = 22, Color? colour = null, bool wrap = false, int maxWidth = 0, int maxHeight = 0) =>
+        RichLabel(Plain(text), size, colour, wrap, maxWidth, maxHeight);
 
     /// <summary>A label whose text holds the game's own text commands, built with care by the caller.</summary>
-    public Label RichLabel(string commands, int size = 22, Color? colour = null, bool wrap = false) => new()
+    public Label RichLabel(string commands, int size = 22, Color? colour = null, bool wrap = false, int maxWidth = 0, int maxHeight = 0)
     {
-        Text = commands,
-        Font = Font(size),
-        TextColor = colour ?? Text,
-        Wrap = wrap,
-        HorizontalAlignment = HorizontalAlignment.Center,
-        TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center,
-    };
+        var label = new Label
+        {
+            Text = commands,
+            TextColor = colour ?? Text,
+            HorizontalAlignment = HorizontalAlignment.Center,
+            TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center,
+        };
+        Fit(label, size, maxWidth, maxHeight, wrap);
+        return label;
+    }
+
+    /// <summary>Chooses the label's size and wrapping for its text, by the one rule every view uses.</summary>
+    public void Fit(Label label, int size, int maxWidth, int maxHeight = 0, bool wrap = false)
+    {
+        var fit = TextFit.Choose(Font, label.Text ?? "", size, maxWidth, maxHeight);
+        label.Font = Font(fit.Size);
+        label.Wrap = wrap || fit.Wrap || maxWidth <= 0;
+        if (maxWidth > 0) label.MaxWidth = maxWidth;
+    }
 
     public Label Title(string text) => Label(text, 34, Text);
 
@@ -101,15 +120,17 @@ public sealed class UiStyle
             PressedBackground = Rounded(primary ? AccentPressed : SecondaryPressed),
             DisabledBackground = Rounded(Disabled),
             Enabled = enabled,
-            Content = new Label
-            {
-                Text = Plain(text),
-                Font = Font(fontSize > 0 ? fontSize : height >= 60 ? 26 : 20),
-                TextColor = enabled ? Text : TextDim,
-                HorizontalAlignment = HorizontalAlignment.Center,
-                VerticalAlignment = VerticalAlignment.Center,
-            },
         };
+        var label = new Label
+        {
+            Text = Plain(text),
+            TextColor = enabled ? Text : TextDim,
+            HorizontalAlignment = HorizontalAlignment.Center,
+            VerticalAlignment = VerticalAlignment.Center,
+            TextAlign = FontStashSharp.RichText.TextHorizontalAlignment.Center,
+        };
+        Fit(label, fontSize > 0 ? fontSize : height >= 60 ? 26 : 20, width - 2 * ButtonInset, height - ButtonInset);
+        button.Content = label;
         button.Click += (_, _) =>
         {
             if (button.Enabled) onClick();

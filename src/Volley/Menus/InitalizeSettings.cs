@@ -171,11 +171,17 @@ public sealed class InitalizeSettings : Page
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>One copy of the template per team; copies of a hidden template are hidden, so a second set-up shows no more buttons.</summary>
+    /// <summary>
+    /// One copy of the template per team, made anew on every set-up: a language change sets the page up again,
+    /// and copies kept from the last time would pile up behind the new ones. The copies show as the first ones did,
+    /// though the template itself is hidden after the first set-up.
+    /// </summary>
     public void InitalizaScrollViewTeams(List<TeamBeanHolder> panel, TeamBeanHolder template)
     {
+        bool shown = panel.Count > 0 ? panel.Exists(b => b.shown) : template.shown;
+        panel.Clear();
         foreach (var team in teams)
-            panel.Add(new TeamBeanHolder { team = team, Text = Upper(team.name), shown = template.shown, interactable = template.interactable });
+            panel.Add(new TeamBeanHolder { team = team, Text = Upper(team.name), shown = shown, interactable = template.interactable });
         template.shown = false;
     }
 

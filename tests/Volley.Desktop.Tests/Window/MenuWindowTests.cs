@@ -183,8 +183,10 @@ public class MenuWindowTests
 
         public void Dispose()
         {
-            // A termination request lets the server take its lock and socket away with it.
-            if (!_server.HasExited) Process.Start("kill", ["-TERM", _server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])?.WaitForExit();
+            // Asked to end, the server removes its lock file; killed outright, it leaves the lock, and the display number stays taken for good.
+            if (!_server.HasExited)
+                using (var term = Process.Start("kill", ["-TERM", _server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                    term.WaitForExit(5000);
             if (!_server.WaitForExit(5000)) _server.Kill();
             _server.WaitForExit(5000);
             _server.Dispose();

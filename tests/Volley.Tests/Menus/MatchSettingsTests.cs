@@ -69,6 +69,13 @@ public class MatchSettingsTests
         Assert.Equal("FRANÇAIS", page.languageType);
         Assert.Equal(teams, page.panelMyTeams.Count(b => b.shown));
         Assert.Equal(teams, page.panelOpponentTeams.Count(b => b.shown));
+        // Ten changes rebuild the lists ten times: no hidden copies pile up behind the shown ones.
+        for (int i = 0; i < 10; i++) page.setLanguageSettingsPopup(i % 2 == 0 ? "German" : "Chinese");
+        Assert.Equal(teams, page.panelMyTeams.Count);
+        Assert.Equal(teams, page.panelOpponentTeams.Count);
+        Assert.All(page.panelMyTeams.Concat(page.panelOpponentTeams), b => Assert.True(b.shown));
+        Assert.Equal("中文", page.languageType);
+        Assert.Equal("是", Volley.Platform.Localisation.Text("Yes"));
     }
 
     [Fact]

@@ -109,7 +109,7 @@ internal static class TeamEditorView
             var name = Plain(ui, row.LabelName, 17);
             name.HorizontalAlignment = HorizontalAlignment.Left;
             texts.Widgets.Add(name);
-            var values = ui.Label($"A {row.Agility}  P {row.Precision}  B {row.Block}  S {row.Spike}  H {row.Height}  {row.Serve}", 14, UiStyle.TextDim);
+            var values = ui.Label($"{T("AgilityShort")} {row.Agility}  {T("PrecisionShort")} {row.Precision}  {T("BlockShort")} {row.Block}  {T("SpikeShort")} {row.Spike}  {T("HeightShort")} {row.Height}  {row.Serve}", 14, UiStyle.TextDim, maxWidth: 300);
             values.HorizontalAlignment = HorizontalAlignment.Left;
             texts.Widgets.Add(values);
             var edit = row.Edit;

@@ -26,9 +26,13 @@ public sealed class Matchmaker : Page
     public bool buttonsEnabled = true;
     public string MatchIdInput = "";
     public bool matchIdReadOnly;
-    public string RandomJoinText = "Random match";
-    public string CreateFriendlyText = "Create friendly match";
-    public string JoinFriendlyText = "Join friendly match";
+    public const string RandomJoinLabel = "Random match";
+    public const string CreateFriendlyLabel = "Create friendly match";
+    public const string JoinFriendlyLabel = "Join friendly match";
+
+    public string RandomJoinText = RandomJoinLabel;
+    public string CreateFriendlyText = CreateFriendlyLabel;
+    public string JoinFriendlyText = JoinFriendlyLabel;
     public string numberOfSetsText = "";
     public string numberOfPointsText = "";
     public byte numberOfSets = 1;

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Volley.Platform;
 
 /// <summary>
@@ -10,8 +12,7 @@ public sealed class Localisation
 {
     public const string DefaultLanguage = "en-US";
 
-    private static readonly Dictionary<string, IReadOnlyDictionary<string, string>> Tables =
-        new(StringComparer.OrdinalIgnoreCase) { [DefaultLanguage] = EnglishTable.Texts };
+    private static readonly Dictionary<string, IReadOnlyDictionary<string, string>> Tables = ShippedTables();
 
     private IReadOnlyDictionary<string, string> _table = EnglishTable.Texts;
 
@@ -42,14 +43,44 @@ public sealed class Localisation
         _table = Tables.TryGetValue(languageCode, out var table) ? table : EnglishTable.Texts;
     }
 
-    public string GetText(string key)
+    /// <summary>Every table the game ships; one that cannot be read is left out (its language then reads English) and logged.</summary>
+    private static Dictionary<string, IReadOnlyDictionary<string, string>> ShippedTables()
     {
-        if (_table.TryGetValue(key, out var text)) return text;
-        return EnglishTable.Texts.TryGetValue(key, out var english) ? english : key;
+        var tables = new Dictionary<string, IReadOnlyDictionary<string, string>>(StringComparer.OrdinalIgnoreCase)
+        {
+            [DefaultLanguage] = EnglishTable.Texts,
+        };
+        foreach (var code in TextTables.Codes)
+        {
+            if (tables.ContainsKey(code)) continue;
+            try
+            {
+                tables[code] = TextTables.Load(code);
+            }
+            catch (InvalidDataException e)
+            {
+                Log.Debug("Localisation: " + e.Message);
+            }
+            catch (DecoderFallbackException e)
+            {
+                Log.Debug($"Localisation: the {code} table is not UTF-8: {e.Message}");
+            }
+        }
+        return tables;
     }
 
-    /// <summary>The text for a key in the current language (making the instance if needed).</summary>
-    public static string Text(string key) => Current.GetText(key);
+    public string GetText(string key)
+    {
+        return _table.TryGetValue(key, out var text) ? text : English(key);
+    }
+
+    /// <summary>
+    /// The text for a key in the current language. Reading a text does not make the instance: the
+    /// first one made takes the stored language, and a page drawn before that must not take its place.
+    /// </summary>
+    public static string Text(string key) => Instance is { } current ? current.GetText(key) : English(key);
+
+    private static string English(string key) => EnglishTable.Texts.TryGetValue(key, out var english) ? english : key;
 
     /// <summary>Forgets the instance, as on a fresh start of the app.</summary>
     public static void Reset() => Instance = null;

@@ -11,6 +11,9 @@ public class LocalisationTests
         try
         {
             Assert.False(Volley.Platform.Localisation.HasInstance);
+            // A page drawn before the stored language is set reads English without making the instance.
+            Assert.Equal("has", Volley.Platform.Localisation.Text("Has"));
+            Assert.False(Volley.Platform.Localisation.HasInstance);
             var l = Volley.Platform.Localisation.Current;
             Assert.True(Volley.Platform.Localisation.HasInstance);
             Assert.Equal("has", l.GetText("Has"));
