@@ -94,15 +94,24 @@ public partial class Match
 
     private void ShowBanner(Team winner, bool connectionLost)
     {
+        // A lost link leaves the score as it was, flags of the last counted point included:
+        // the match is over whatever that point was.
+        if (connectionLost)
+        {
+            ShowMatchOver(winner);
+            return;
+        }
         if (Score is not { } r) return;
         if (r.matchPoint) splash?.Show(Splash.SplashType.MATCH_POINT);
         else if (r.setPoint) splash?.Show(Splash.SplashType.SET_POINT);
-        else if (r.IsEndOfMatch() || connectionLost)
-        {
-            splash?.Show(winner.isUserTeam ? Splash.SplashType.MATCH_WON : Splash.SplashType.MATCH_LOST);
-            backButtons?.SetFinished();
-        }
+        else if (r.IsEndOfMatch()) ShowMatchOver(winner);
         else if (r.endOfSet) splash?.Show(winner.isUserTeam ? Splash.SplashType.SET_WON : Splash.SplashType.SET_LOST);
+    }
+
+    private void ShowMatchOver(Team winner)
+    {
+        splash?.Show(winner.isUserTeam ? Splash.SplashType.MATCH_WON : Splash.SplashType.MATCH_LOST);
+        backButtons?.SetFinished();
     }
 
     /// <summary>The point's record, a moment after it is shown (or once the user has decided on a challenge).</summary>
