@@ -38,8 +38,9 @@ public static class GameScene
         var matchObject = scene.Create(Match.ObjectName);
         var match = matchObject.AddComponent<Match>();
         matchObject.AddComponent<Observer>();
-        ChallengeScene.AddTo(scene, match);
+        Presentation.LookScene.AddCamera(scene);
         InputScene.AddTo(scene, match);
+        ChallengeScene.AddTo(scene, match);
         Presentation.LookScene.AddTo(scene, match);
         Competition.CompetitionScene.AddTo(scene, match);
         Volley.Multiplayer.MessagesHandler.AddTo(matchObject, match);
