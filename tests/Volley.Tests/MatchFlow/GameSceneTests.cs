@@ -33,6 +33,30 @@ public class GameSceneTests
         engine.Frame(0.02f);
         Assert.Equal(Match.State.USER_TEAM_STARTS_POINT, match.state);
     }
+
+    [Fact]
+    public void A_network_match_takes_the_next_match_id_and_records_the_users_team_as_the_users()
+    {
+        using var data = new TempAppData();
+        Volley.Data.Settings.setStatsUse(true);
+        Volley.Data.DbHelper.getInstance().InsertMatchInfo(41, 4, 18, 1, 10, 1);
+        var engine = new Engine(new ManualMonotonicClock());
+        var control = TempAppData.StartGameControl(engine);
+        control.isMultiplayer = true;
+        control.isWiFiGame = true;
+        control.startNewMatch = true;
+        SceneRegistry.RegisterAll(engine.Scenes);
+        engine.Scenes.Load(GameScene.SceneName);
+        var builder = engine.FindComponent<MatchBuilder>()!;
+        var stats = engine.FindComponent<Volley.Competition.StatManager>()!;
+
+        // The steps the link takes once the other machine's team has arrived.
+        builder.InitAndLoadUserTeam();
+        builder.InitMatchInfo(18, isUserServeFirst: true);
+        var match = builder.getMatch()!;
+        Assert.Equal(42, match.matchInfo!.matchId);
+        Assert.Equal(match.userTeam!.id, stats.userTeamId);
+    }
 }
 
 [Collection(AppDataCollection.Name)]
