@@ -35,6 +35,34 @@ public class GameSceneTests
     }
 
     [Fact]
+    public void The_serve_countdown_is_built_hidden_then_counts_down_in_white_yellow_and_red_and_gives_the_point_away_at_zero()
+    {
+        using var data = new TempAppData();
+        var (engine, match) = Open();
+        engine.Frame(0.02f);
+        var panel = match.ServeTimePanel!;
+        Assert.False(panel.ActiveSelf);
+        Assert.Same(panel, match.ServeImage!.SceneObject.Parent);
+        Assert.Same(panel, match.ServeTimeText!.SceneObject.Parent);
+
+        match.StartServeTimer(5);
+        var seen = new List<string>();
+        for (int i = 0; i < 300 && match.state == Match.State.USER_TEAM_STARTS_POINT; i++)
+        {
+            string now = match.ServeTimeText.Text + " " + match.ServeImage.Tint;
+            if (panel.ActiveInHierarchy && (seen.Count == 0 || seen[^1] != now)) seen.Add(now);
+            engine.Frame(0.02f);
+        }
+        seen.Add(match.ServeTimeText.Text + " " + match.ServeImage.Tint);
+        Rgba white = new(255, 255, 255), yellow = new(255, 235, 4), red = new(255, 0, 0);
+        Assert.Equal([$"5 {white}", $"4 {yellow}", $"3 {yellow}", $"2 {red}", $"1 {red}", $"0 {red}"], seen);
+        Assert.Equal(Match.State.END_OF_POINT, match.state);
+        Assert.Same(match.opponentTeam, match.pointWinner);
+        for (int i = 0; i < 20; i++) engine.Frame(0.02f);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
     public void A_network_match_takes_the_next_match_id_and_records_the_users_team_as_the_users()
     {
         using var data = new TempAppData();
