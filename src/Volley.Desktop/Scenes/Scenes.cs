@@ -27,6 +27,7 @@ public static class GameScenes
         Volley.SceneRegistry.RegisterAll(scenes);
         scenes.Register(CourtOnly, BuildCourtOnly);
         Replay.ReplayPreview.Register(scenes);
+        ChallengeEndScene.Register(scenes);
         Ui.TutorialPreview.Register(scenes);
         scenes.Register(GameBanner, static scene =>
         {
