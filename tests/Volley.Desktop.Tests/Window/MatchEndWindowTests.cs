@@ -40,9 +40,10 @@ public class MatchEndWindowTests
         Assert.True(run.WaitFor(l => State(l, "COMPUTER_TEAM_STARTS_POINT"), 60) is not null, "the first point never began" + run.Report);
 
         // The computer serves 2.5 s into the point; two taps on back pause the match before, or in
-        // the rally that follows: either way the states stand still while the panel shows.
+        // the rally that follows: either way the states stand still while the panel shows. The
+        // taps come back to back: the game runs as fast as the machine draws, and a lit button
+        // dims again after 1.4 s of game time.
         run.Click(BackButton(2));
-        Thread.Sleep(400);
         run.Click(BackButton(2));
         Assert.True(run.WaitFor(l => l == "pause shown", 3) is not null, "two taps on back did not pause" + run.Report);
         string? during = run.WaitFor(l => l.StartsWith("state ", StringComparison.Ordinal), 3.5);
