@@ -20,7 +20,8 @@ public sealed record LaunchOptions
           --size WxH         open the window at W x H pixels (default 540x960)
           --frame-times PATH write each frame's update and draw time in milliseconds when the run ends
           --slow-motion S    run the game at S times its speed (0 < S <= 1)
-          --print-states     print a line whenever the match's or the user team's state, or the shown pages, change
+          --print-states     print a line whenever the match's or the user team's state, the scene,
+                             the pause panel or the shown pages change
           --print-texts      print each text shown with its size and its widget's box whenever they change
           --help             show this text
         """;

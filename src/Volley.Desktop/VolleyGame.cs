@@ -165,12 +165,41 @@ public sealed class VolleyGame : Game
             _pagesPrinted = shown;
             Console.WriteLine("pages " + shown);
         }
+        PrintScreens();
         var match = _engine.FindComponent<Volley.MatchFlow.Match>();
         var states = match is null ? null : $"state match={match.state} team={match.userTeam?.state.ToString() ?? "none"}";
         if (states is null || states == _statesPrinted) return;
         _statesPrinted = states;
         Console.WriteLine(states);
     }
+
+    /// <summary>
+    /// With --print-states: a line <c>scene NAME</c> when another scene is on, and <c>pause shown</c>
+    /// or <c>pause hidden</c>, <c>replay shown</c> or <c>replay hidden</c> as those panels open and close.
+    /// </summary>
+    private void PrintScreens()
+    {
+        var scene = _engine.Scenes.Active?.Name;
+        if (scene is not null && scene != _scenePrinted)
+        {
+            _scenePrinted = scene;
+            Console.WriteLine("scene " + scene);
+        }
+        var pause = _engine.FindComponent<Volley.MatchFlow.Presentation.Pause>();
+        PrintShown("pause", pause?.PausePanel is { ActiveInHierarchy: true }, ref _pausePrinted);
+        var replay = _engine.FindComponent<Volley.MatchFlow.ChallengeManager>();
+        PrintShown("replay", replay is { IsActive: true }, ref _replayPrinted);
+    }
+
+    private static void PrintShown(string what, bool shown, ref bool printed)
+    {
+        if (shown == printed) return;
+        printed = shown;
+        Console.WriteLine(what + (shown ? " shown" : " hidden"));
+    }
+
+    private string? _scenePrinted;
+    private bool _pausePrinted, _replayPrinted;
 
     private void ReadInput()
     {

@@ -117,6 +117,16 @@ internal static class MarkerArt
         return canvas;
     }
 
+    /// <summary>The plate of the serve countdown: white, so the match's tint is its colour; a dark rim keeps it apart from the floor.</summary>
+    public static PixelCanvas ServeTimerPlate()
+    {
+        var canvas = Square(Volley.MatchFlow.GameScene.ServeTimerDiameter, 96);
+        float r = Volley.MatchFlow.GameScene.ServeTimerDiameter / 2;
+        Fill(canvas, Shape.Disc(Vector2.Zero, r), new Color(20, 24, 40, 230));
+        Fill(canvas, Shape.Disc(Vector2.Zero, r * 0.86f), Color.White);
+        return canvas;
+    }
+
     private static PixelCanvas Square(float metres, int pixels) => new(-metres / 2, -metres / 2, metres, metres, pixels / metres);
 
     private static Color WithAlpha(Color c, int alpha) => new(c.R, c.G, c.B, alpha);

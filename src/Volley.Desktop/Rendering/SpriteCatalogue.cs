@@ -71,6 +71,7 @@ public sealed class SpriteCatalogue : IDisposable
                 Add(device, $"hint.destination.{size}.{set}", MarkerArt.Destination(colour, precision));
         }
         Add(device, FloorHit.SpriteWithChallenge, MarkerArt.ChallengeMark());
+        Add(device, GameScene.ServeTimerSprite, MarkerArt.ServeTimerPlate());
     }
 
     private void Add(GraphicsDevice device, string key, PixelCanvas canvas) =>

@@ -26,6 +26,7 @@ public sealed class ChallengeViews : IDisposable
     private readonly SpriteBatch _batch;
     private readonly Texture2D _pixel;
     private readonly CourtProjection _camera = new(1, 1);
+    private NVector2 _courtOrigin;
     private readonly List<SpriteRenderer> _viewSprites = new();
     private RenderTarget2D? _view;
 
@@ -89,6 +90,9 @@ public sealed class ChallengeViews : IDisposable
             var p = camera.SceneObject.Position;
             _camera.LookAt(new NVector2(p.X, p.Y), camera.orthographicSize);
         }
+        // The panel follows the match camera, and its court, ball and camera move with it.
+        var origin = replay.challengeCourt?.SceneObject.Position ?? default;
+        _courtOrigin = new NVector2(origin.X, origin.Y);
         DrawCourt(materials);
         _viewSprites.Clear();
         CollectViewSprites(replay.challengeDialog);
@@ -126,8 +130,8 @@ public sealed class ChallengeViews : IDisposable
 
     private void CourtRect(float x, float y, float width, float height, Color colour)
     {
-        var a = _camera.ToScreen(x, y);
-        var b = _camera.ToScreen(x + width, y + height);
+        var a = _camera.ToScreen(_courtOrigin.X + x, _courtOrigin.Y + y);
+        var b = _camera.ToScreen(_courtOrigin.X + x + width, _courtOrigin.Y + y + height);
         _batch.Draw(_pixel, new Rectangle((int)MathF.Floor(a.X), (int)MathF.Floor(a.Y),
             Math.Max(1, (int)MathF.Ceiling(b.X - a.X)), Math.Max(1, (int)MathF.Ceiling(b.Y - a.Y))), colour);
     }

@@ -12,6 +12,9 @@ public static class GameScenes
     /// <summary>The match scene with the match-won banner up, for looking at a banner without playing a match.</summary>
     public const string GameBanner = "GameBanner";
 
+    /// <summary>The match scene with the network serve countdown running, for looking at it without a second machine.</summary>
+    public const string GameServeTimer = "GameServeTimer";
+
     /// <summary>Where the court-only scene leaves its ball lying, on side UP.</summary>
     public static readonly System.Numerics.Vector3 RestingBall = new(2f, 14f, 0f);
 
@@ -24,12 +27,18 @@ public static class GameScenes
         Volley.SceneRegistry.RegisterAll(scenes);
         scenes.Register(CourtOnly, BuildCourtOnly);
         Replay.ReplayPreview.Register(scenes);
+        ChallengeEndScene.Register(scenes);
         Ui.TutorialPreview.Register(scenes);
         scenes.Register(GameBanner, static scene =>
         {
             Volley.MatchFlow.GameScene.Build(scene);
             scene.Find(Volley.MatchFlow.Splash.ObjectName)?.GetComponent<Volley.MatchFlow.Splash>()
                 ?.Show(Volley.MatchFlow.Splash.SplashType.MATCH_WON);
+        });
+        scenes.Register(GameServeTimer, static scene =>
+        {
+            Volley.MatchFlow.GameScene.Build(scene);
+            scene.Find(Volley.MatchFlow.Match.ObjectName)?.GetComponent<Volley.MatchFlow.Match>()?.StartServeTimer(5);
         });
     }
 

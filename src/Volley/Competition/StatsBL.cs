@@ -95,8 +95,12 @@ public sealed class PlayerReceptionPercent(int playerId)
         else if (statEventId == StatEvent.RECEPTION_ERROR.Id) receptionErrors += statValue;
     }
 
-    /// <summary>Good receptions per attempt, in percent; 0 without attempts.</summary>
-    public double ReceptionPercent() => receptionAttempts == 0 ? 0 : (receptionAttempts - receptionErrors) / receptionAttempts * 100;
+    /// <summary>
+    /// Good receptions per attempt, in percent; 0 without attempts. Databases kept by earlier
+    /// versions may hold more errors than attempts (digs straight over were counted): never below 0.
+    /// </summary>
+    public double ReceptionPercent() =>
+        receptionAttempts == 0 ? 0 : Math.Max(0, (receptionAttempts - receptionErrors) / receptionAttempts * 100);
 }
 
 public sealed class PlayerAttackPercentComparator : IComparer<PlayerAttackPercent>

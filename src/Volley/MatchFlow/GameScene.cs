@@ -13,6 +13,11 @@ public static class GameScene
 {
     public const string SceneName = "Game";
 
+    public const string ServeTimerSprite = "serve_timer";
+    public const float ServeTimerDiameter = 1.4f;
+    /// <summary>Beside the court, between the upper half's score and the net, where no play goes.</summary>
+    public static readonly Vector3 ServeTimerPlace = new(-1.4f, 7.4f, 0f);
+
     public static void Register(SceneManager scenes) => scenes.Register(SceneName, Build);
 
     public static void Build(Scene scene) => Build(scene, new MatchBuilder());
@@ -38,8 +43,9 @@ public static class GameScene
         var matchObject = scene.Create(Match.ObjectName);
         var match = matchObject.AddComponent<Match>();
         matchObject.AddComponent<Observer>();
-        ChallengeScene.AddTo(scene, match);
+        Presentation.LookScene.AddCamera(scene);
         InputScene.AddTo(scene, match);
+        ChallengeScene.AddTo(scene, match);
         Presentation.LookScene.AddTo(scene, match);
         Competition.CompetitionScene.AddTo(scene, match);
         Volley.Multiplayer.MessagesHandler.AddTo(matchObject, match);
@@ -50,9 +56,31 @@ public static class GameScene
         step.Net = net;
 
         BuildScoreBoard(scene, builder);
+        BuildServeTimer(scene, match);
         scene.Create(MatchBuilder.ObjectName).AddComponent(builder);
         step.UserTeam = match.userTeam;
         step.OpponentTeam = match.opponentTeam;
+    }
+
+    /// <summary>
+    /// The network match's serve countdown: a plate with the seconds left, hidden until the
+    /// other machine is ready to receive. It lies over the world on the screen's layer, and
+    /// touches pass it by, so a serve can be made while it counts.
+    /// </summary>
+    private static void BuildServeTimer(Scene scene, Match match)
+    {
+        var panel = scene.Create("ServeTimePanel");
+        panel.LocalPosition = ServeTimerPlace;
+        panel.SetActive(false);
+        match.ServeTimePanel = panel;
+        match.ServeImage = scene.Create("ServeImage", panel).AddComponent(new SpriteRenderer
+        {
+            SpriteKey = ServeTimerSprite, SortingLayer = "UI",
+        });
+        match.ServeTimeText = scene.Create("ServeTimeText", panel).AddComponent(new TextLabel
+        {
+            SortingLayer = "UI", Size = 30, Colour = new Rgba(20, 24, 40),
+        });
     }
 
     /// <summary>Team names, rotations, sets and points beside each half of the court.</summary>

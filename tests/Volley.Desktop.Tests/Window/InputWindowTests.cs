@@ -33,12 +33,15 @@ public class InputWindowTests
     /// <summary>
     /// A real press and its release, sent back to back through the X test extension: both
     /// reach the window within one frame. Other window tests may run beside this one, so the
-    /// window is raised first to be the one under the pointer.
+    /// window is raised first to be the one under the pointer. The move is not synchronised:
+    /// a move to where the pointer already is (the same spot clicked twice) never reports, and
+    /// xdotool would wait about 15 s for it; a short pause lets the pointer arrive instead.
     /// </summary>
     internal static void Click(string window, Vector2 at)
     {
         XDoTool("windowraise", window);
-        XDoTool("mousemove", "--sync", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
+        XDoTool("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(100);
         XDoTool("click", "1");
     }
 

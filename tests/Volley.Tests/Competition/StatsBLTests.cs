@@ -35,6 +35,7 @@ public sealed class StatsBLTests : IDisposable
     [InlineData(5, 1, 80)]
     [InlineData(0, 2, 0)]
     [InlineData(4, 4, 0)]
+    [InlineData(1, 2, 0)] // more errors than attempts, as databases of earlier versions may hold
     public void Reception_percent_is_good_receptions_per_attempt(int attempts, int errors, double expected)
     {
         Put(1, 52, StatEvent.RECEPTION_ATTEMPT, attempts);

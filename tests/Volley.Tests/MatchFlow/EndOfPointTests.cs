@@ -1,4 +1,5 @@
 using Volley.MatchFlow;
+using Volley.MatchFlow.Scoring;
 using Volley.Rally;
 
 namespace Volley.Tests.MatchFlow;
@@ -69,6 +70,42 @@ public class EndOfPointTests
         Assert.Contains($"lost {rig.Opponent.id}", rig.Stats.Ends);
         rig.Frames(300);
         Assert.Equal(Match.State.END_OF_MATCH, rig.Match.state);
+    }
+
+    private sealed class BackButtons : IBackButtons
+    {
+        public bool Finished;
+        public void SetFinished() => Finished = true;
+        public void SetDisabled() => Finished = false;
+    }
+
+    /// <summary>The score stands at a set or match point when the link drops: the match is over all the same.</summary>
+    [Theory]
+    [InlineData(1, false, "MATCH_WON")]
+    [InlineData(1, true, "MATCH_LOST")]
+    [InlineData(3, false, "MATCH_WON")]
+    public void A_lost_link_after_a_set_or_match_point_shows_the_match_over_and_finishes_the_back_buttons(int sets, bool userLostLink, string banner)
+    {
+        var rig = new MatchRig();
+        var link = new Input.InputRig.Link();
+        var back = new BackButtons();
+        rig.Match.messagesHandler = link;
+        rig.Match.backButtons = back;
+        var result = new Result(rig.User.id, rig.Opponent.id, sets, 10, true);
+        rig.Match.matchInfo!.result = result;
+        for (int i = 0; i < 9; i++) result.update(rig.User.id);
+        Assert.True(sets == 1 ? result.matchPoint : result.setPoint);
+        string score = result.ToString();
+
+        link.IsUserDisconnected = userLostLink;
+        link.IsOppDisconnected = !userLostLink;
+        Assert.True(rig.Match.IsMatchInterrupted());
+        Assert.Equal(banner, rig.Splash.Shown[^1]);
+        Assert.True(back.Finished);
+        Assert.Equal(score, rig.Match.matchInfo.result!.ToString());
+        rig.Frames(1);
+        Assert.Equal(Match.State.END_OF_MATCH, rig.Match.state);
+        Assert.Same(userLostLink ? rig.Opponent : rig.User, rig.Match.matchWinner);
     }
 
     [Fact]

@@ -33,6 +33,58 @@ public class GameSceneTests
         engine.Frame(0.02f);
         Assert.Equal(Match.State.USER_TEAM_STARTS_POINT, match.state);
     }
+
+    [Fact]
+    public void The_serve_countdown_is_built_hidden_then_counts_down_in_white_yellow_and_red_and_gives_the_point_away_at_zero()
+    {
+        using var data = new TempAppData();
+        var (engine, match) = Open();
+        engine.Frame(0.02f);
+        var panel = match.ServeTimePanel!;
+        Assert.False(panel.ActiveSelf);
+        Assert.Same(panel, match.ServeImage!.SceneObject.Parent);
+        Assert.Same(panel, match.ServeTimeText!.SceneObject.Parent);
+
+        match.StartServeTimer(5);
+        var seen = new List<string>();
+        for (int i = 0; i < 300 && match.state == Match.State.USER_TEAM_STARTS_POINT; i++)
+        {
+            string now = match.ServeTimeText.Text + " " + match.ServeImage.Tint;
+            if (panel.ActiveInHierarchy && (seen.Count == 0 || seen[^1] != now)) seen.Add(now);
+            engine.Frame(0.02f);
+        }
+        seen.Add(match.ServeTimeText.Text + " " + match.ServeImage.Tint);
+        Rgba white = new(255, 255, 255), yellow = new(255, 235, 4), red = new(255, 0, 0);
+        Assert.Equal([$"5 {white}", $"4 {yellow}", $"3 {yellow}", $"2 {red}", $"1 {red}", $"0 {red}"], seen);
+        Assert.Equal(Match.State.END_OF_POINT, match.state);
+        Assert.Same(match.opponentTeam, match.pointWinner);
+        for (int i = 0; i < 20; i++) engine.Frame(0.02f);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_network_match_takes_the_next_match_id_and_records_the_users_team_as_the_users()
+    {
+        using var data = new TempAppData();
+        Volley.Data.Settings.setStatsUse(true);
+        Volley.Data.DbHelper.getInstance().InsertMatchInfo(41, 4, 18, 1, 10, 1);
+        var engine = new Engine(new ManualMonotonicClock());
+        var control = TempAppData.StartGameControl(engine);
+        control.isMultiplayer = true;
+        control.isWiFiGame = true;
+        control.startNewMatch = true;
+        SceneRegistry.RegisterAll(engine.Scenes);
+        engine.Scenes.Load(GameScene.SceneName);
+        var builder = engine.FindComponent<MatchBuilder>()!;
+        var stats = engine.FindComponent<Volley.Competition.StatManager>()!;
+
+        // The steps the link takes once the other machine's team has arrived.
+        builder.InitAndLoadUserTeam();
+        builder.InitMatchInfo(18, isUserServeFirst: true);
+        var match = builder.getMatch()!;
+        Assert.Equal(42, match.matchInfo!.matchId);
+        Assert.Equal(match.userTeam!.id, stats.userTeamId);
+    }
 }
 
 [Collection(AppDataCollection.Name)]

@@ -86,7 +86,7 @@ public class MatchTests
     }
 
     [Fact]
-    public void A_reception_straight_over_the_net_is_an_attempt_and_an_error()
+    public void A_reception_straight_over_the_net_is_an_attempt_and_an_error_and_a_dig_is_neither()
     {
         var rig = new MatchRig();
         var receiver = rig.Opponent.players![2];
@@ -103,6 +103,14 @@ public class MatchTests
         rig.Post(Event.COMPUTER_TEAM_HIT_FIRST_BALL);
         Assert.Equal([(StatEvent.RECEPTION_ATTEMPT, (Player?)receiver)], rig.Stats.Events);
         Assert.Equal(Team.State.ATTACK_FIRST_BALL, rig.Opponent.state);
+
+        // A dig of an attack that goes straight over is no reception, and no reception error.
+        rig.Stats.Events.Clear();
+        rig.User.lastTouchedByState = (int)PlayerStateID.SPIKE;
+        rig.Ball.destination = new CourtPoint(new Vector3(4, 14, 0));
+        rig.Post(Event.COMPUTER_TEAM_HIT_FIRST_BALL);
+        Assert.Empty(rig.Stats.Events);
+        Assert.Equal(Team.State.PREPARING_BASIC_DEFENCE, rig.Opponent.state);
     }
 
     [Fact]

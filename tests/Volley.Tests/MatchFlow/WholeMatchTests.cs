@@ -131,4 +131,21 @@ public class WholeMatchTests
         Assert.Equal(a.Hashes, b.Hashes);
         Assert.Equal(result.ToString(), b.Match.matchInfo!.result!.ToString());
     }
+
+    [Fact]
+    public void No_player_of_a_seeded_match_has_more_reception_errors_than_attempts()
+    {
+        using var data = new TempAppData();
+        Settings.setStatsUse(true);
+        // A seed whose match has digs straight over the net as well as receptions.
+        var run = Play(23, m => m.state == Match.State.END_OF_MATCH, 400_000, points: 25, sets: 2);
+        var rows = DbHelper.getInstance().GetReceptionEntries(run.Match.matchInfo!.matchId);
+        Assert.NotEmpty(rows);
+        foreach (var player in rows.GroupBy(r => r.playerId))
+        {
+            double attempts = player.Where(r => r.statTypeId == StatTypeIds.RECEPTION_ATTEMPT).Sum(r => r.statValue);
+            double errors = player.Where(r => r.statTypeId == StatTypeIds.RECEPTION_ERROR).Sum(r => r.statValue);
+            Assert.True(errors <= attempts, $"player {player.Key}: {errors} reception errors in {attempts} attempts");
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using Volley.Competition;
 using Volley.Data;
 using Volley.Multiplayer;
 using Volley.Platform;
@@ -36,7 +37,9 @@ public partial class MatchBuilder
     {
         var m = match ?? throw new InvalidOperationException("The own team is not built yet.");
         var control = GameControl.control ?? throw new InvalidOperationException("No global game state.");
-        int matchId = NewMatchId?.Invoke() ?? (int)RandomGenerator.GetRangeNoSeed(1, 2_000_000_000);
+        var stats = Engine.Find(StatManager.ObjectName)?.GetComponent<StatManager>();
+        if (stats is not null) stats.userTeamId = m.userTeam?.id ?? 0;
+        int matchId = NextMatchId(stats);
         MatchInfo info;
         if (control.currentMatchType == Match.MatchType.SINGLE)
         {

@@ -104,9 +104,14 @@ public partial class MatchBuilder : Component
         RandomGenerator.Init(match);
 
         var stats = Engine.Find(StatManager.ObjectName)?.GetComponent<StatManager>();
+        return (match, stats, NextMatchId(stats));
+    }
+
+    /// <summary>The new match's id: the statistics' next one, so its rows follow the stored matches.</summary>
+    private int NextMatchId(StatManager? stats)
+    {
         if (stats is not null) NewMatchId ??= stats.getNewMatchId;
-        int matchId = NewMatchId?.Invoke() ?? (int)RandomGenerator.GetRangeNoSeed(1, 2_000_000_000);
-        return (match, stats, matchId);
+        return NewMatchId?.Invoke() ?? (int)RandomGenerator.GetRangeNoSeed(1, 2_000_000_000);
     }
 
     /// <summary>Both teams of the match, each the other's opponent.</summary>

@@ -43,12 +43,17 @@ public sealed class ChallengeButton(ScreenImage image) : Component
     /// Hangs the image where the anchored position says. Both its sides and its offsets scale
     /// with the screen's width, so the button stays square on any window.
     /// </summary>
-    private void PlaceImage()
+    private void PlaceImage() => image.Place = AnchoredPlace(Anchor, SceneObject.LocalPosition, Side);
+
+    /// <summary>
+    /// A square whose centre lies <paramref name="position"/> anchored units from a point of
+    /// the screen, its side a share of the screen's width.
+    /// </summary>
+    public static ScreenPlace AnchoredPlace(Vector2 anchor, Vector3 position, float side)
     {
-        var p = SceneObject.LocalPosition;
-        var side = new Vector2(Side * ScreenPlace.ReferenceWidth);
-        var centre = new Vector2(p.X, p.Y) * (AnchorUnit * ScreenPlace.ReferenceWidth);
-        image.Place = new ScreenPlace(Anchor, centre - side / 2f, side) { ScaleWithWidth = true };
+        var size = new Vector2(side * ScreenPlace.ReferenceWidth);
+        var centre = new Vector2(position.X, position.Y) * (AnchorUnit * ScreenPlace.ReferenceWidth);
+        return new ScreenPlace(anchor, centre - size / 2f, size) { ScaleWithWidth = true };
     }
 
     public override void Update()

@@ -6,7 +6,9 @@ namespace Volley.MatchFlow;
 /// <summary>
 /// The line-call challenge's objects in the match scene: the manager, its two buttons and
 /// the replay panel with its own camera, court, ball and landing mark. The replay's world
-/// is drawn only in the panel's view (sorting layer <see cref="ViewLayer"/>).
+/// is drawn only in the panel's view (sorting layer <see cref="ViewLayer"/>). Built after the
+/// back buttons, which its manager seats beside the challenge buttons, and after the match
+/// camera, which the panel follows.
 /// </summary>
 public static class ChallengeScene
 {
@@ -15,8 +17,10 @@ public static class ChallengeScene
 
     public static ChallengeManager AddTo(Scene scene, Match? match)
     {
-        var button1 = Button(scene, "ChallengeButton1", new Vector2(0.82f, 0.93f));
-        var button2 = Button(scene, "ChallengeButton2", new Vector2(0.82f, 0.07f));
+        var button1 = Button(scene, "ChallengeButton1", InputScene.BottomRow);
+        var button2 = Button(scene, "ChallengeButton2", InputScene.TopRow);
+        var back1 = scene.Find(InputScene.BackButtonName + 1);
+        var back2 = scene.Find(InputScene.BackButtonName + 2);
 
         var background = scene.Create("ChallengeDialogBg");
         background.SetActive(false);
@@ -56,8 +60,15 @@ public static class ChallengeScene
 
         var manager = scene.Create(ChallengeManager.ObjectName).AddComponent(new ChallengeManager
         {
-            challengeBtn1 = button1, challengeBtn2 = button2, match = match, challengeController = controller,
+            challengeBtn1 = button1, challengeBtn2 = button2, backBtn1 = back1, backBtn2 = back2, match = match,
+            challengeController = controller,
         });
+        foreach (var back in new[] { back1, back2 })
+        {
+            if (back?.GetComponent<GameBackButton>() is not { } b) continue;
+            b.challengeButton1 = Seat(button1);
+            b.challengeButton2 = Seat(button2);
+        }
         if (match is not null)
         {
             manager.AnimationStarted += match.OnChallengeAnimationStarted;
@@ -65,6 +76,16 @@ public static class ChallengeScene
             match.challengeManager = manager;
         }
         return manager;
+    }
+
+    private static ChallengeSeat? Seat(SceneObject obj) => obj.GetComponent<ChallengeButton>() is { } b ? new ChallengeSeat(b) : null;
+
+    /// <summary>A challenge button as the back buttons see it.</summary>
+    private sealed class ChallengeSeat(ChallengeButton button) : IChallengeButton
+    {
+        public bool IsShown => button.IsAlive && button.SceneObject.ActiveInHierarchy;
+        public bool IsLit => button.GetState() == ChallengeButton.STATE_ENABLED;
+        public void Disable() => button.Disable();
     }
 
     /// <summary>A challenge button: its screen image, drawn by the replay views, and the button on the same object.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Volley.Platform;
 
 namespace Volley.MatchFlow;
@@ -36,6 +37,9 @@ public sealed class GameBackButton : Component
     private const float BrightenUntil = 0.5f, FadeAfter = 1.4f;
     private const float BrightenPerFrame = 0.14f, FadePerFrame = 0.016f;
 
+    /// <summary>The button's side, as a share of the screen's width.</summary>
+    public const float Side = 64f / ScreenPlace.ReferenceWidth;
+
     public float enabledDuration;
     public int state;
     public int id;
@@ -44,10 +48,22 @@ public sealed class GameBackButton : Component
     public IChallengeButton? challengeButton1;
     public IChallengeButton? challengeButton2;
 
+    /// <summary>
+    /// The point of the screen the object's local position counts from, in the challenge
+    /// buttons' anchored units, so that a back button can be seated beside a challenge button.
+    /// </summary>
+    public Vector2 Anchor { get; set; }
+
     public override void OnCreate()
     {
         SetAlpha(ALPHA_WHEN_DISABLED);
         state = STATE_DISABLED;
+        PlaceImage();
+    }
+
+    private void PlaceImage()
+    {
+        if (image is not null) image.Place = ChallengeButton.AnchoredPlace(Anchor, SceneObject.LocalPosition, Side);
     }
 
     public override void Start() => pause ??= Engine.FindComponent<IPauseMenu>();
@@ -111,6 +127,7 @@ public sealed class GameBackButton : Component
 
     public override void Update()
     {
+        PlaceImage();
         enabledDuration += Engine.Clock.DeltaTime;
         if (state != STATE_ENABLED) return;
         if (enabledDuration < BrightenUntil && Alpha < 1f) SetAlpha(MathF.Min(1f, Alpha + BrightenPerFrame));

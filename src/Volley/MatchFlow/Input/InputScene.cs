@@ -13,6 +13,12 @@ public static class InputScene
     public const string UserInputName = "UserInput";
     public const string BackButtonName = "BackButton";
 
+    /// <summary>The rows of the screen's buttons: a back button in each, and a challenge button beside it.</summary>
+    public static readonly Vector2 TopRow = new(0.82f, 0.044f), BottomRow = new(0.82f, 0.956f);
+
+    /// <summary>A back button's own anchored x: by the left edge of the screen.</summary>
+    public const float BackButtonHomeX = -14.84f;
+
     /// <summary>
     /// The area a touch can hit: attack destinations may lie 2 m beyond the side lines and
     /// 2.5 m beyond the end line, with a metre to spare all round.
@@ -33,35 +39,18 @@ public static class InputScene
             ScreenImage.Look.BarFill, new Rgba(255, 196, 0));
         match.shotControl = bar.AddComponent(new ShotControl { border = border, image = fill });
 
-        // One button by each half's score, at the top and the bottom of the screen.
-        var top = BackButton(scene, 1, new Vector2(0f, 0f), new Vector2(10f, 10f));
-        var bottom = BackButton(scene, 2, new Vector2(0f, 1f), new Vector2(10f, -74f));
+        // One button by each half's score, at the top and the bottom of the screen, in the rows
+        // of the challenge buttons so that these can be seated beside them.
+        var top = BackButton(scene, 1, TopRow);
+        var bottom = BackButton(scene, 2, BottomRow);
         match.backButtons = new GameBackButton.Pair(top, bottom);
-
-        if (scene.Engine.FindComponent<ChallengeManager>() is { } challenges)
-        {
-            foreach (var back in new[] { top, bottom })
-            {
-                back.challengeButton1 = Seat(challenges.challengeBtn1);
-                back.challengeButton2 = Seat(challenges.challengeBtn2);
-            }
-        }
     }
 
-    private static ChallengeSeat? Seat(SceneObject? obj) => obj?.GetComponent<ChallengeButton>() is { } b ? new ChallengeSeat(b) : null;
-
-    /// <summary>A challenge button as the back buttons see it.</summary>
-    private sealed class ChallengeSeat(ChallengeButton button) : IChallengeButton
+    private static GameBackButton BackButton(Scene scene, int id, Vector2 row)
     {
-        public bool IsShown => button.IsAlive && button.SceneObject.ActiveInHierarchy;
-        public bool IsLit => button.GetState() == ChallengeButton.STATE_ENABLED;
-        public void Disable() => button.Disable();
-    }
-
-    private static GameBackButton BackButton(Scene scene, int id, Vector2 anchor, Vector2 offset)
-    {
-        var image = Image(scene, BackButtonName + id, anchor, offset, new Vector2(64f, 64f), ScreenImage.Look.BackButton, Rgba.White);
-        var button = image.SceneObject.AddComponent(new GameBackButton { id = id, image = image });
+        var image = Image(scene, BackButtonName + id, Vector2.Zero, Vector2.Zero, Vector2.Zero, ScreenImage.Look.BackButton, Rgba.White);
+        image.SceneObject.LocalPosition = new Vector3(BackButtonHomeX, 0f, 0f);
+        var button = image.SceneObject.AddComponent(new GameBackButton { id = id, image = image, Anchor = row });
         image.Clicked = button.Click;
         return button;
     }

@@ -18,6 +18,9 @@ public partial class Match
 
     private Result? Score => matchInfo?.result;
 
+    /// <summary>The replay of this point's good challenge has started and its point is counted.</summary>
+    private bool _goodChallengeBooked;
+
     private bool ChallengesOn => MatchSettings.ChallengeUse();
 
     /// <summary>The winner by the displayed landing point: in, the other half's team; out, the team that did not touch last.</summary>
@@ -57,6 +60,7 @@ public partial class Match
 
     public void HandleEndOfPoint(Team winner)
     {
+        _goodChallengeBooked = false;
         pointLoser = winner.isUserTeam ? opponentTeam : userTeam;
         if (!IsMultiplayer && !RallySettings.Current.IsTutorial && challenges is not null && pointLoser is not null && ball is not null)
         {
@@ -90,15 +94,24 @@ public partial class Match
 
     private void ShowBanner(Team winner, bool connectionLost)
     {
+        // A lost link leaves the score as it was, flags of the last counted point included:
+        // the match is over whatever that point was.
+        if (connectionLost)
+        {
+            ShowMatchOver(winner);
+            return;
+        }
         if (Score is not { } r) return;
         if (r.matchPoint) splash?.Show(Splash.SplashType.MATCH_POINT);
         else if (r.setPoint) splash?.Show(Splash.SplashType.SET_POINT);
-        else if (r.IsEndOfMatch() || connectionLost)
-        {
-            splash?.Show(winner.isUserTeam ? Splash.SplashType.MATCH_WON : Splash.SplashType.MATCH_LOST);
-            backButtons?.SetFinished();
-        }
+        else if (r.IsEndOfMatch()) ShowMatchOver(winner);
         else if (r.endOfSet) splash?.Show(winner.isUserTeam ? Splash.SplashType.SET_WON : Splash.SplashType.SET_LOST);
+    }
+
+    private void ShowMatchOver(Team winner)
+    {
+        splash?.Show(winner.isUserTeam ? Splash.SplashType.MATCH_WON : Splash.SplashType.MATCH_LOST);
+        backButtons?.SetFinished();
     }
 
     /// <summary>The point's record, a moment after it is shown (or once the user has decided on a challenge).</summary>
@@ -158,8 +171,14 @@ public partial class Match
         {
             if (ChallengesOn && challenges is { challengeOportunity: true, goodChallenge: true } c)
             {
-                if (c.loserId == userTeam?.id && stateDuration > RecordDelay && !c.ChallengeButtonsActive) PostEndOfMatch();
-                return;
+                if (c.loserId == userTeam?.id)
+                {
+                    if (stateDuration > RecordDelay && !c.ChallengeButtonsActive) PostEndOfMatch();
+                    return;
+                }
+                // The computer's challenge holds the end only until its replay has given it the
+                // point; a score that ends the match then must end it.
+                if (!_goodChallengeBooked) return;
             }
             // Posted whenever the match is over and nothing holds it, not only on the point's first
             // step: a score that ends the match later (a computer's good challenge, a late verdict)
@@ -235,6 +254,7 @@ public partial class Match
         var challenger = challenges.loserId == userTeam?.id ? userTeam : opponentTeam;
         pointWinner = challenger;
         if (challenger is not null) HandleEndOfPointOnScreen(challenger, false);
+        _goodChallengeBooked = true;
         state = State.END_OF_POINT;
     }
 

@@ -206,8 +206,9 @@ public partial class Match
 
     private void FirstBall(Team? hitter, Team? other, Notification notification)
     {
-        if (other?.lastTouchedByState is (int)PlayerStateID.GROUNDSERVE or (int)PlayerStateID.SPIKESERVE)
-            AddStat(StatEvent.RECEPTION_ATTEMPT, ball?.lastTouchedBy);
+        // Only the first ball after a serve is a reception: a dig is neither its attempt nor its error.
+        bool reception = other?.lastTouchedByState is (int)PlayerStateID.GROUNDSERVE or (int)PlayerStateID.SPIKESERVE;
+        if (reception) AddStat(StatEvent.RECEPTION_ATTEMPT, ball?.lastTouchedBy);
         if (!BallGoesTo(other))
         {
             if (ReferenceEquals(hitter, userTeam))
@@ -218,13 +219,13 @@ public partial class Match
             SetTeam(hitter, TS.ATTACK_FIRST_BALL, notification);
             return;
         }
-        // The reception went straight over the net.
+        // The first ball went straight over the net.
         if (!ReferenceEquals(hitter, userTeam))
         {
             hintManager?.RemoveBlockHints();
             hintManager?.RemoveBallDestinationHint();
         }
-        AddStat(StatEvent.RECEPTION_ERROR, ball?.lastTouchedBy);
+        if (reception) AddStat(StatEvent.RECEPTION_ERROR, ball?.lastTouchedBy);
         SetTeam(hitter, TS.PREPARING_BASIC_DEFENCE, notification);
         SetTeam(other, TS.DEFENCING_SHOT, notification);
     }

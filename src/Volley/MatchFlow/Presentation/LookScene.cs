@@ -13,11 +13,18 @@ public static class LookScene
 {
     public const string CrowdClip = "crowd";
 
-    public static void AddTo(Scene scene, Match match)
+    /// <summary>The match camera, made first: the replay panel follows it from its creation.</summary>
+    public static Camera AddCamera(Scene scene)
     {
         var cameraObject = scene.Create(CameraControll2022.ObjectName);
         var camera = cameraObject.AddComponent<Camera>();
         cameraObject.AddComponent<CameraControll2022>();
+        return camera;
+    }
+
+    public static void AddTo(Scene scene, Match match)
+    {
+        var camera = scene.Find(CameraControll2022.ObjectName)?.GetComponent<Camera>() ?? AddCamera(scene);
 
         if (scene.Find("Court") is { } courtObject)
             courtObject.AddComponent(new Court { mainCamera = camera, CourtType = MatchSettings.CourtType });

@@ -39,6 +39,30 @@ public class ChallengeOutcomeTests
     }
 
     [Fact]
+    public void The_computers_good_challenge_on_the_point_that_wins_it_the_match_ends_the_match_and_records_it_once()
+    {
+        using var c = new ChallengeRig();
+        var result = c.Rig.Match.matchInfo!.result!;
+        for (int i = 0; i < 7; i++) result.update(c.Rig.User.id);
+        for (int i = 0; i < 9; i++) result.update(c.Rig.Opponent.id);
+        c.SetChallengesLeft(2, 2);
+        c.Manager.testMode = true;
+        c.Manager.decideChallenge = 1;
+        c.Land(8.98f, 4f, userTouchedLast: true);
+        Assert.Equal("8:9", c.Score);
+
+        Assert.True(c.RunUntil(() => c.Rig.Match.state == Match.State.END_OF_MATCH, 200));
+        Assert.Equal("7:10", c.Score);
+        Assert.Same(c.Rig.Opponent, c.Rig.Match.matchWinner);
+        Assert.Equal("MATCH_LOST", c.Rig.Splash.Shown[^1]);
+        Assert.Equal(MatchInfo.Status.FINISHED, c.Rig.Match.matchInfo.status);
+        c.Rig.Frames(300);
+        Assert.Equal(Match.State.END_OF_MATCH, c.Rig.Match.state);
+        Assert.Equal([$"point {c.Rig.Opponent.id}", $"win {c.Rig.Opponent.id}", $"lost {c.Rig.User.id}", "final " + c.Rig.Match.matchInfo.result],
+            c.Rig.Stats.Ends);
+    }
+
+    [Fact]
     public void A_bad_challenge_costs_one_challenge_of_the_set_the_point_was_played_in()
     {
         using var c = new ChallengeRig();

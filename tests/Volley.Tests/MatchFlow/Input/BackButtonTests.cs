@@ -1,8 +1,11 @@
 using Volley.MatchFlow;
+using Volley.MatchFlow.Presentation;
 using Volley.Platform;
+using Volley.Tests.Data;
 
 namespace Volley.Tests.MatchFlow.Input;
 
+[Collection(AppDataCollection.Name)]
 public class BackButtonTests
 {
     private sealed class PauseMenu : IPauseMenu
@@ -100,5 +103,36 @@ public class BackButtonTests
         rig.Frames(1);
         Assert.Equal(GameBackButton.STATE_ENABLED, button.state);
         Assert.Null(rig.Touches.inputEvent);
+    }
+
+    [Fact]
+    public void In_the_match_scene_two_taps_open_the_real_pause_panel_and_one_tap_leaves_a_finished_match()
+    {
+        using var data = new TempAppData();
+        var engine = new Engine(new ManualMonotonicClock());
+        CourtCamera.Main = new InputRig.Camera();
+        SceneRegistry.RegisterAll(engine.Scenes);
+        var loaded = new List<string>();
+        engine.Scenes.SceneLoaded += s => loaded.Add(s.Name);
+        engine.Scenes.Load(GameScene.SceneName);
+        var match = engine.Find(Match.ObjectName)!.GetComponent<Match>()!;
+        var pause = engine.FindComponent<Pause>()!;
+        var back = ((GameBackButton.Pair)match.backButtons!).Second;
+        engine.Frame(0.02f);
+        Assert.Same(pause, back.pause);
+
+        back.Click();
+        back.Click();
+        for (int i = 0; i < 3; i++) engine.Frame(0.02f);
+        Assert.True(pause.paused);
+        Assert.True(pause.PausePanel!.ActiveSelf);
+        Assert.Equal(0f, engine.Clock.TimeScale);
+
+        pause.Continue();
+        match.state = Match.State.END_OF_MATCH;
+        match.backButtons.SetFinished();
+        back.Click();
+        for (int i = 0; i < 4; i++) engine.Frame(0.02f);
+        Assert.Equal([GameScene.SceneName, Pause.MenuScene], loaded);
     }
 }

@@ -47,4 +47,54 @@ public class GameSceneInputTests
             MatchSettings.ResetToDefaults();
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_challenges_on_each_back_button_stands_beside_a_challenge_button_and_the_replay_panel_follows_the_camera(bool challenges)
+    {
+        using var data = new TempAppData();
+        MatchSettings.ChallengeUse = () => challenges;
+        try
+        {
+            var engine = new Engine(new ManualMonotonicClock());
+            CourtCamera.Main = new InputRig.Camera();
+            SceneRegistry.RegisterAll(engine.Scenes);
+            engine.Scenes.Load(GameScene.SceneName);
+            engine.Frame(0.02f);
+            var manager = engine.FindComponent<ChallengeManager>()!;
+            var backs = (GameBackButton.Pair)engine.Find(Match.ObjectName)!.GetComponent<Match>()!.backButtons!;
+            Assert.Same(backs.First.SceneObject, manager.backBtn1);
+            Assert.Same(backs.Second.SceneObject, manager.backBtn2);
+
+            foreach (var (back, challengeObject) in new[] { (backs.First, manager.challengeBtn2!), (backs.Second, manager.challengeBtn1!) })
+            {
+                var (backAt, backSize) = back.image!.ScreenRect(540, 960);
+                Assert.InRange(backAt.Y, 0f, 960f - backSize.Y);
+                if (!challenges)
+                {
+                    Assert.False(challengeObject.ActiveSelf);
+                    Assert.InRange(backAt.X, 0f, 20f); // by the left edge
+                    continue;
+                }
+                var (challengeAt, challengeSize) = challengeObject.GetComponent<ChallengeButton>()!.image.ScreenRect(540, 960);
+                float gap = challengeAt.X - (backAt.X + backSize.X);
+                Assert.InRange(gap, 0f, 20f);
+                Assert.Equal(challengeAt.Y + challengeSize.Y / 2, backAt.Y + backSize.Y / 2, 2f);
+                Assert.InRange(challengeAt.X + challengeSize.X, 0f, 540f);
+            }
+
+            var follower = engine.FindComponent<ChallengeFollowMainCamera>()!;
+            var camera = engine.Find(ChallengeScene.MainCameraName)!;
+            Assert.Same(camera, follower.mainCamera);
+            Assert.NotEqual(0f, camera.Position.Y);
+            follower.SceneObject.SetActive(true); // the panel follows while it is open
+            engine.Frame(0.02f);
+            Assert.Equal(camera.Position.Y, follower.SceneObject.Position.Y);
+        }
+        finally
+        {
+            MatchSettings.ResetToDefaults();
+        }
+    }
 }

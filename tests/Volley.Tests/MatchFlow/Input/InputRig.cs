@@ -48,8 +48,8 @@ public sealed class InputRig
         public long pointSeed => long.MaxValue;
         public bool isOpponentReady { get; set; }
         public bool isMultiplayerOnSameSide => false;
-        public bool IsUserDisconnected => false;
-        public bool IsOppDisconnected => false;
+        public bool IsUserDisconnected { get; set; }
+        public bool IsOppDisconnected { get; set; }
         public bool IsMaster => true;
         public int userBlockFrame { get; set; } = int.MaxValue;
         public int userAttackFrame { get; set; } = int.MaxValue;
