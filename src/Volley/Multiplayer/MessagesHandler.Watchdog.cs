@@ -54,8 +54,7 @@ public sealed partial class MessagesHandler
         {
             if (sentNumber <= 2 && sinceSent > ResendMs)
             {
-                Transport.SendMessage(MSG_TYPE.END_OF_POINT, TotalPoints, m.currFrame, [VerdictByte(m.pointWinner)]);
-                Transport.sentTimestamp = Now;
+                ResendVerdict();
                 sentNumber++;
                 return false;
             }
@@ -79,8 +78,8 @@ public sealed partial class MessagesHandler
         if (!waiting) return false;
         if (sinceSent > CheckConnectionMs)
         {
-            Transport.SendMessage(MSG_TYPE.CHECK_CONNECTION, TotalPoints, m.currFrame, [1]);
             Transport.sentTimestamp = Now;
+            Transport.SendMessage(MSG_TYPE.CHECK_CONNECTION, TotalPoints, m.currFrame, [1]);
             return false;
         }
         if (m.stateDuration > SilenceStateSeconds && SinceMs(Transport.lastReceived) > SilenceMs)

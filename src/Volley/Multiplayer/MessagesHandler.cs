@@ -168,6 +168,9 @@ public sealed partial class MessagesHandler : Component, MatchFlow.IMatchLink
         userBlockFrame = userAttackFrame = userDestFrame = UnsetFrame;
         oppBlockFrame = oppAttackFrame = oppDestFrame = UnsetFrame;
         sentNumber = 0;
+        _verdictContent = null;
+        _oppVerdictHash = null;
+        ResetTouchLog();
     }
 
     /// <summary>The receiving machine is ready: its touches open, and the server learns it may serve.</summary>

@@ -82,7 +82,7 @@ public sealed class WatchdogTests : IDisposable
     {
         _rig.Match.state = MState.USER_TEAM_STARTS_POINT;
         _link.SendServeTouch(new CourtPoint(4f, 4f, 0f));
-        _transport.HandleDatagram(MatchDatagram.CreateMessage("d", MSG_TYPE.REPLY, 0, 0, [(byte)MSG_TYPE.SERVE]), System.Net.IPAddress.Parse("127.0.0.4"));
+        _transport.HandleDatagram(MatchDatagram.CreateMessage("d", MSG_TYPE.REPLY, _transport.matchToken, 0, 0, [(byte)MSG_TYPE.SERVE]), System.Net.IPAddress.Parse("127.0.0.4"));
         _link.Update_WIFI_Messages();
         Assert.Equal(_link.pointSeed, _link.serveTickTime);
         Sent();
@@ -138,7 +138,7 @@ public sealed class WatchdogTests : IDisposable
             {
                 checks.Add(t);
                 if (partnerAnswers)
-                    _transport.HandleDatagram(MatchDatagram.CreateMessage("d", MSG_TYPE.REPLY, 0, 0, [(byte)MSG_TYPE.CHECK_CONNECTION]),
+                    _transport.HandleDatagram(MatchDatagram.CreateMessage("d", MSG_TYPE.REPLY, _transport.matchToken, 0, 0, [(byte)MSG_TYPE.CHECK_CONNECTION]),
                         System.Net.IPAddress.Parse("127.0.0.4"));
             }
         }
