@@ -290,7 +290,12 @@ public sealed class LanTransportTests : IDisposable
         const int count = 2000;
         var producer = new Thread(() =>
         {
-            for (int i = 0; i < count; i++) t.HandleDatagram(From("d", MSG_TYPE.BLOCK, [2], frame: i), IPAddress.Parse(D));
+            for (int i = 0; i < count; i++)
+            {
+                // Never faster than the reader: a full queue would let the oldest go.
+                while (t.QueuedCount >= LanTransport.MaxQueuedMessages - 1) Thread.Yield();
+                t.HandleDatagram(From("d", MSG_TYPE.BLOCK, [2], frame: i), IPAddress.Parse(D));
+            }
         });
         producer.Start();
         var frames = new List<int>();

@@ -41,6 +41,8 @@ public sealed class Matchmaker : Page
 
     private bool _shown;
     private bool _created;
+    /// <summary>The running search window; it ends with the panel, so it cannot cut a later search short.</summary>
+    private Routine? _search;
 
     public override void OnCreate()
     {
@@ -69,6 +71,7 @@ public sealed class Matchmaker : Page
     {
         if (_shown) launcher.RemoveRoomJoined(OnRoomEntered);
         _shown = false;
+        StopSearchWindow();
         if (WiFiNetwork.WiFiState == WIFI_STATE.BROADCASTING)
         {
             WiFiNetwork.StopThreads();
@@ -120,7 +123,17 @@ public sealed class Matchmaker : Page
         MatchIdInput = text ?? "";
     }
 
-    public void On_WiFI_clicked() => StartRoutine(StartWiFiDiscovery(WiFiSearchSeconds));
+    public void On_WiFI_clicked()
+    {
+        StopSearchWindow();
+        _search = StartRoutine(StartWiFiDiscovery(WiFiSearchSeconds));
+    }
+
+    private void StopSearchWindow()
+    {
+        _search?.Cancel();
+        _search = null;
+    }
 
     public void OnRoomEntered()
     {
