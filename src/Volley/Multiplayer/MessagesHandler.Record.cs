@@ -12,6 +12,9 @@ namespace Volley.Multiplayer;
 /// </summary>
 public sealed partial class MessagesHandler
 {
+    /// <summary>The hash of this machine's last rally end, as its verdict carried it.</summary>
+    public ulong lastRallyHash => _verdictHash;
+
     /// <summary>Verdicts whose rally hash differed from this machine's own.</summary>
     public int rallyMismatches { get; private set; }
 
@@ -41,8 +44,8 @@ public sealed partial class MessagesHandler
     {
         var h = new Fnv1a();
         if (match is not { } m) return h.Value;
-        bool turn = !isMatchMaster && isMultiplayerOnSameSide;
-        void Point(System.Numerics.Vector3 p)
+        bool turnBall = !isMatchMaster && isMultiplayerOnSameSide;
+        void Point(System.Numerics.Vector3 p, bool turn)
         {
             int x = (int)MathF.Round(p.X * 100f), y = (int)MathF.Round(p.Y * 100f);
             h.Add(turn ? 900 - x : x);
@@ -52,13 +55,18 @@ public sealed partial class MessagesHandler
         h.Add(m.currFrame);
         if (m.ball is { } ball)
         {
-            Point(ball.Position);
+            Point(ball.Position, turnBall);
             h.Add(ball.floorHitCount);
         }
         foreach (var team in new[] { MasterTeam, GuestTeam })
         {
             h.Add(team?.currentRotationNr ?? -1);
-            foreach (var player in team?.players ?? []) Point(player.SceneObject.LocalPosition);
+            // A player stands in its own team's side frame, which is the same on both machines.
+            foreach (var player in team?.players ?? [])
+            {
+                h.Add(player.SceneObject.ActiveSelf);
+                if (player.SceneObject.ActiveSelf) Point(player.SceneObject.LocalPosition, false);
+            }
         }
         return h.Value;
     }

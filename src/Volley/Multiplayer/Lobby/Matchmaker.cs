@@ -158,7 +158,10 @@ public sealed class Matchmaker : Page
     public IEnumerator StartWiFiDiscovery(float durationSec)
     {
         EnableDisableButtons(false);
-        string id = Engine.Clock.RealTime.ToString("0.000", CultureInfo.InvariantCulture);
+        // Two machines that open their lobby alike would share a time to the millisecond, and a
+        // machine ignores announcements under its own id: a random tail keeps the ids apart.
+        string id = Engine.Clock.RealTime.ToString("0.000", CultureInfo.InvariantCulture) + "-"
+                    + System.Security.Cryptography.RandomNumberGenerator.GetHexString(4, lowercase: true);
         WiFiNetwork.StartNetworkDiscovery(id);
         double start = Engine.Clock.Time;
         while (Engine.Clock.Time - start < durationSec) yield return new WaitForSeconds(1);
