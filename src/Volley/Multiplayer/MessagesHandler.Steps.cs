@@ -122,6 +122,7 @@ public sealed partial class MessagesHandler
     public void Update_WIFI_Messages()
     {
         for (int i = 0; i < MaxEntriesPerStep && Transport.TakeMessage() is { } entry; i++) OnEntry(entry);
+        ResendTeam();
         ResendTouches();
     }
 
@@ -161,6 +162,11 @@ public sealed partial class MessagesHandler
     private void OnReply(LanMessage entry)
     {
         var acknowledged = (MSG_TYPE)entry.value;
+        if (acknowledged == MSG_TYPE.TEAM)
+        {
+            _teamToSend = null;
+            return;
+        }
         // A verdict's acknowledgement names the verdict's point, which the score may have left already.
         if (acknowledged == MSG_TYPE.END_OF_POINT)
         {
@@ -168,13 +174,15 @@ public sealed partial class MessagesHandler
             return;
         }
         if (!ForThisPoint(entry)) return;
+        // The clocks and the serve are settled before the serve moment; a copy arriving in the rally changes nothing.
+        var state = match?.state;
         switch (acknowledged)
         {
             case MSG_TYPE.OPPONENT_TIMESTAMP:
-                if (opponentTickDelay == UnsetTicks) opponentTickDelay = entry.clockOffset;
+                if (opponentTickDelay == UnsetTicks && state == MState.COMPUTER_TEAM_STARTS_POINT) opponentTickDelay = entry.clockOffset;
                 break;
             case MSG_TYPE.SERVE:
-                if (serveTickTime == UnsetTicks && pointSeed != UnsetTicks) serveTickTime = pointSeed;
+                if (serveTickTime == UnsetTicks && pointSeed != UnsetTicks && state == MState.USER_TEAM_STARTS_POINT) serveTickTime = pointSeed;
                 break;
             case MSG_TYPE.BLOCK:
             case MSG_TYPE.ATTACK:
@@ -243,7 +251,7 @@ public sealed partial class MessagesHandler
     /// <summary>The other machine's serve, with its moment turned into this machine's clock.</summary>
     private void OnServe(LanMessage entry)
     {
-        if (serveTickTime != UnsetTicks || entry.courtPoint is null) return;
+        if (serveTickTime != UnsetTicks || entry.courtPoint is null || match?.state != MState.COMPUTER_TEAM_STARTS_POINT) return;
         // Without the clock offset the moment cannot be placed; the server sends the serve again.
         if (opponentTickDelay == UnsetTicks) return;
         long local = opponentTickDelay + entry.tick;

@@ -116,7 +116,7 @@ public class DatagramTests
             { "verdict without its record", Msg(MSG_TYPE.END_OF_POINT, [1]) },
             { "readiness without its stamp", Msg(MSG_TYPE.PLAYER_READY, [1]) },
             { "time stamp without the echo", Msg(MSG_TYPE.OPPONENT_TIMESTAMP, MatchDatagram.TickContent(5)) },
-            { "reply to a team", Msg(MSG_TYPE.REPLY, [(byte)MSG_TYPE.TEAM]) },
+            { "reply to a time stamp", Msg(MSG_TYPE.REPLY, [(byte)MSG_TYPE.OPPONENT_TIMESTAMP]) },
             { "negative frame", Msg(MSG_TYPE.BLOCK, [2], -1) },
             { "empty team", Msg(MSG_TYPE.TEAM, []) },
             { "team too large", Msg(MSG_TYPE.TEAM, new byte[MatchDatagram.MaxTeamBytes + 1]) },

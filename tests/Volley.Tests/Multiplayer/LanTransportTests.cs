@@ -137,6 +137,32 @@ public sealed class LanTransportTests : IDisposable
         Assert.False(t.isMasterClient);
     }
 
+    [Fact]
+    public void A_guest_whose_acceptance_was_lost_accepts_its_partner_again_and_nobody_else()
+    {
+        var t = Start(A, "me");
+        var c = _net.Probe(C);
+        var d = _net.Probe(D);
+        t.HandleDatagram(Text(MSG_TYPE.BROADCAST, C, "c"), IPAddress.Parse(C));
+        Answer(c);
+        t.HandleDatagram(DiscoveryDatagram.Create(MSG_TYPE.PLAY_REQUEST, C, "c", 0x77), IPAddress.Parse(C));
+        Assert.Equal(MSG_TYPE.PLAY_ACCEPTED, Answer(c).Type);
+        Assert.Equal(WIFI_STATE.ENTERING_MATCH, t.WiFiState);
+
+        // The partner still searches: its announcement is answered and its request accepted again, under the match's token only.
+        t.HandleDatagram(Text(MSG_TYPE.BROADCAST, C, "c"), IPAddress.Parse(C));
+        Assert.Equal(MSG_TYPE.BROADCAST_REPLY, Answer(c).Type);
+        t.HandleDatagram(DiscoveryDatagram.Create(MSG_TYPE.PLAY_REQUEST, C, "c", 0x78), IPAddress.Parse(C));
+        Assert.Null(c.Next(50));
+        t.HandleDatagram(DiscoveryDatagram.Create(MSG_TYPE.PLAY_REQUEST, C, "c", 0x77), IPAddress.Parse(C));
+        Assert.Equal(new DiscoveryDatagram(MSG_TYPE.PLAY_ACCEPTED, A, "me", 0x77), Answer(c));
+        // Anyone else hears nothing.
+        t.HandleDatagram(Text(MSG_TYPE.BROADCAST, D, "d"), IPAddress.Parse(D));
+        t.HandleDatagram(DiscoveryDatagram.Create(MSG_TYPE.PLAY_REQUEST, D, "c", 0x77), IPAddress.Parse(D));
+        Assert.Null(d.Next(50));
+        Assert.Equal(("c", 0x77UL), (t.opponentId, t.matchToken));
+    }
+
     /// <summary>A transport paired as master with a probe at <see cref="D"/> under the id "d".</summary>
     internal static (LanTransport Transport, MemoryNetwork.Socket Partner) Paired(MemoryNetwork net, Func<long> clock, out MemoryNetwork.Host host)
     {

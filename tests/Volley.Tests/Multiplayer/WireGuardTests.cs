@@ -171,4 +171,51 @@ public sealed class WireGuardTests : IDisposable
         Assert.Equal((3, 1), (result.team1Points, result.team2Points));
         Assert.Equal(0, _link.recordsAdopted);
     }
+
+    [Fact]
+    public void The_own_team_goes_again_every_half_second_until_acknowledged()
+    {
+        long now = 1_000_000_000;
+        var (transport, partner) = LanTransportTests.Paired(new MemoryNetwork(), () => Interlocked.Read(ref now), out _);
+        try
+        {
+            var engine = new Volley.Platform.Engine(new Volley.Platform.ManualMonotonicClock());
+            Volley.SceneRegistry.RegisterAll(engine.Scenes);
+            var control = engine.CreateObject("GameControl").AddComponent<GameControl>();
+            GameControl.control = control;
+            control.isMultiplayer = true;
+            control.isWiFiGame = true;
+            var saved = WiFiNetwork.Transport;
+            WiFiNetwork.Transport = transport;
+            try
+            {
+                engine.Scenes.Load(Volley.MatchFlow.GameScene.SceneName);
+            }
+            finally
+            {
+                WiFiNetwork.Transport = saved;
+            }
+            var link = engine.Find(Volley.MatchFlow.Match.ObjectName)!.GetComponent<MessagesHandler>()!;
+            link.Transport = transport;
+            engine.Frame(0.02f);
+            int Teams() => partner.Drain().Count(b => MatchDatagram.TryDecode(b, out var d) && d.Type == MSG_TYPE.TEAM);
+            Assert.Equal(1, Teams());
+            now += 400 * TimeSpan.TicksPerMillisecond;
+            link.ProcessMessages();
+            Assert.Equal(0, Teams());
+            now += 200 * TimeSpan.TicksPerMillisecond;
+            link.ProcessMessages();
+            Assert.Equal(1, Teams());
+            transport.HandleDatagram(MatchDatagram.CreateMessage("d", MSG_TYPE.REPLY, transport.matchToken, 0, 0, [(byte)MSG_TYPE.TEAM]),
+                IPAddress.Parse("127.0.0.4"));
+            now += 600 * TimeSpan.TicksPerMillisecond;
+            link.ProcessMessages();
+            link.ProcessMessages();
+            Assert.Equal(0, Teams());
+        }
+        finally
+        {
+            transport.StopThreads();
+        }
+    }
 }

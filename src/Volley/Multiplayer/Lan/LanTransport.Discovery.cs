@@ -12,6 +12,11 @@ public sealed partial class LanTransport
 
     private void HandleDiscovery(ReadOnlySpan<byte> data, IPAddress from)
     {
+        if (WiFiState == WIFI_STATE.ENTERING_MATCH)
+        {
+            if (DiscoveryDatagram.TryParse(data, out var again)) AnswerPartnerAgain(again, from.ToString());
+            return;
+        }
         if (WiFiState != WIFI_STATE.BROADCASTING) return;
         if (!DiscoveryDatagram.TryParse(data, out var d)) return;
         // Answers go to where the datagram came from, never to an address the text names:
@@ -26,6 +31,19 @@ public sealed partial class LanTransport
             case MSG_TYPE.PLAY_ACCEPTED: OnPlayAccepted(d, sender); break;
             case MSG_TYPE.PLAY_REJECTED: OnPlayRejected(d, sender); break;
         }
+    }
+
+    /// <summary>
+    /// Paired, but the partner still searches: its acceptance was lost. Its announcement is
+    /// answered so it asks again, and its request, with this match's token, is accepted again.
+    /// Nobody else is answered once paired.
+    /// </summary>
+    private void AnswerPartnerAgain(DiscoveryDatagram d, string sender)
+    {
+        if (d.Id != _opponentId || sender != _opponentIPAddress || _userIPAddress is not { } own) return;
+        if (d.Type == MSG_TYPE.BROADCAST) TrySendDiscovery(MSG_TYPE.BROADCAST_REPLY, own, sender, create: false, out _);
+        else if (d.Type == MSG_TYPE.PLAY_REQUEST && d.Token == _token && !_isMasterClient)
+            TrySendDiscovery(MSG_TYPE.PLAY_ACCEPTED, own, sender, create: false, out _, _token);
     }
 
     private bool IsBoundToAnother(string senderId) => _opponentId.Length > 0 && _opponentId != senderId;

@@ -58,6 +58,8 @@ public sealed partial class LanTransport
                 });
                 break;
             case MSG_TYPE.TEAM:
+                // The team goes again until acknowledged: a match cannot start without it.
+                Answer(MSG_TYPE.REPLY, 0, [(byte)MSG_TYPE.TEAM]);
                 Enqueue(new LanMessage { type = d.Type, team = d.Team });
                 break;
             case MSG_TYPE.CHECK_CONNECTION:

@@ -231,7 +231,7 @@ public struct MatchDatagram
         {
             MSG_TYPE.BLOCK => value is >= 1 and <= 6,
             MSG_TYPE.ATTACK => value is >= 1 and <= 9,
-            MSG_TYPE.REPLY => value is >= (byte)MSG_TYPE.SERVE and <= (byte)MSG_TYPE.END_OF_POINT or (byte)MSG_TYPE.CHECK_CONNECTION,
+            MSG_TYPE.REPLY => value is >= (byte)MSG_TYPE.SERVE and <= (byte)MSG_TYPE.END_OF_POINT or (byte)MSG_TYPE.TEAM or (byte)MSG_TYPE.CHECK_CONNECTION,
             _ => value == 1,
         };
     }
