@@ -53,6 +53,12 @@ public sealed class LanGame : IDisposable
         get { lock (_lines) return _lines.ToArray(); }
     }
 
+    /// <summary>Everything the game printed, its debug log included.</summary>
+    public IReadOnlyList<string> AllLines
+    {
+        get { lock (_lines) return _all.ToArray(); }
+    }
+
     /// <summary>The last lines of everything the game printed, for a failing test's message.</summary>
     public string Tail
     {

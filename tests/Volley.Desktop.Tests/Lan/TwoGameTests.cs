@@ -104,4 +104,27 @@ public sealed class TwoGameTests
     {
         PlayAndCompare(seed: 7, Flood);
     }
+
+    [Fact]
+    public void Two_games_leave_their_match_open_the_lobby_again_and_pair_again()
+    {
+        int portA = LanGame.FreePort(), portB = LanGame.FreePort();
+        using var relay = new LossyRelay(portA, portB, loss: 0, maxDelayMs: 20, seed: 3);
+        using var a = new LanGame(portA, relay.PortA, points: 15, leaveAfter: 1);
+        using var b = new LanGame(portB, relay.PortB, points: 15, leaveAfter: 1);
+        bool done = a.WaitForExit(Limit) & b.WaitForExit(Limit);
+        string detail = "\nA:\n" + a.Tail + "\nB:\n" + b.Tail;
+        Assert.True(done, "the games did not pair again in time" + detail);
+        foreach (var game in new[] { a, b })
+        {
+            var lines = game.AllLines.ToList();
+            int left = lines.IndexOf("lan leaving");
+            int again = lines.FindIndex(l => l.StartsWith("lan ready pairing=2", StringComparison.Ordinal));
+            Assert.True(left > 0 && again > left, "no second pairing after leaving" + detail);
+            // Leaving closed the link: the lobby searched anew instead of going straight back to a match.
+            Assert.Contains(lines.Skip(left).Take(again - left), l => l == "Start listening");
+            Assert.Contains(lines.Skip(left).Take(again - left), l => l.StartsWith("Recieved ", StringComparison.Ordinal)
+                || l.StartsWith("Entering Match vs ", StringComparison.Ordinal));
+        }
+    }
 }
