@@ -140,11 +140,22 @@ public sealed partial class MessagesHandler
                 break;
             case MSG_TYPE.PLAYER_READY:
                 if (isOpponentReady || match is null || !ForThisPoint(entry)) break;
+                if (match.state == MState.COMPUTER_TEAM_STARTS_POINT)
+                {
+                    // Both machines wait for a serve: they disagree on who won the last point.
+                    GiveWay(Event.USER_TEAM_STARTS_POINT);
+                    break;
+                }
                 isOpponentReady = true;
                 match.StartServeTimer(5);
                 break;
             case MSG_TYPE.TEAM:
                 OpponentTeamReceive(entry.team, Transport.isMasterClient);
+                break;
+            case MSG_TYPE.CHECK_CONNECTION:
+                // Both machines wait to serve: they disagree on who won the last point.
+                if (ForThisPoint(entry) && match?.state == MState.USER_TEAM_STARTS_POINT && !isOpponentReady && pointSeed == UnsetTicks)
+                    GiveWay(Event.COMPUTER_TEAM_STARTS_POINT);
                 break;
             case MSG_TYPE.REPLY:
                 OnReply(entry);
@@ -158,6 +169,22 @@ public sealed partial class MessagesHandler
                 break;
         }
     }
+
+    /// <summary>
+    /// The two machines start a point each as server, or each as receiver. The master's view
+    /// stands: the guest starts the point the other way round, and the next verdict brings it the
+    /// master's record.
+    /// </summary>
+    private void GiveWay(string start)
+    {
+        if (isMatchMaster || match is not { } m) return;
+        startsGivenWay++;
+        Log.Debug("Both machines started point " + TotalPoints.ToString(CultureInfo.InvariantCulture) + " alike; the master's start stands");
+        NotificationCenter.Instance().PostNotification(m, start);
+    }
+
+    /// <summary>Points the guest started the other way round because the master's start differed.</summary>
+    public int startsGivenWay { get; private set; }
 
     private void OnReply(LanMessage entry)
     {

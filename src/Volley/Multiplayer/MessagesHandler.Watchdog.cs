@@ -84,7 +84,8 @@ public sealed partial class MessagesHandler
         if (sinceSent > CheckConnectionMs)
         {
             Transport.sentTimestamp = Now;
-            Transport.SendMessage(MSG_TYPE.CHECK_CONNECTION, TotalPoints, m.currFrame, [1]);
+            byte serving = m.state == MState.USER_TEAM_STARTS_POINT && !isOpponentReady ? MatchDatagram.ServingCheck : (byte)1;
+            Transport.SendMessage(MSG_TYPE.CHECK_CONNECTION, TotalPoints, m.currFrame, [serving]);
             return false;
         }
         if (m.stateDuration > SilenceStateSeconds && SinceMs(Transport.lastReceived) > SilenceMs)

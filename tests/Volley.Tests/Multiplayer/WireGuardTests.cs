@@ -172,6 +172,45 @@ public sealed class WireGuardTests : IDisposable
         Assert.Equal(0, _link.recordsAdopted);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void When_both_would_serve_the_guest_gives_way_to_the_master(bool master, bool givesWay)
+    {
+        using var log = new LogRecorder();
+        _link.isMatchMaster = master;
+        _rig.Match.state = MState.USER_TEAM_STARTS_POINT;
+        Receive(MSG_TYPE.CHECK_CONNECTION, 4, [MatchDatagram.ServingCheck]);
+        _link.ProcessMessages();
+        Assert.Equal(givesWay ? 1 : 0, _link.startsGivenWay);
+        Assert.Equal(givesWay, _rig.Posted.Contains(Event.COMPUTER_TEAM_STARTS_POINT) || _rig.Match.state == MState.COMPUTER_TEAM_STARTS_POINT);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void When_both_wait_for_a_serve_the_guest_serves(bool master, int givenWay)
+    {
+        _link.isMatchMaster = master;
+        _rig.Match.state = MState.COMPUTER_TEAM_STARTS_POINT;
+        Receive(MSG_TYPE.PLAYER_READY, 4, MatchDatagram.TickContent(5));
+        _link.ProcessMessages();
+        Assert.Equal(givenWay, _link.startsGivenWay);
+        // Neither starts a serve countdown for a serve it will not make.
+        Assert.False(_link.isOpponentReady);
+    }
+
+    [Fact]
+    public void A_plain_check_or_one_of_another_point_changes_nothing()
+    {
+        _rig.Match.state = MState.USER_TEAM_STARTS_POINT;
+        Receive(MSG_TYPE.CHECK_CONNECTION, 4, [1]);
+        Receive(MSG_TYPE.CHECK_CONNECTION, 3, [MatchDatagram.ServingCheck]);
+        _link.ProcessMessages();
+        Assert.Equal(0, _link.startsGivenWay);
+        Assert.Equal(MState.USER_TEAM_STARTS_POINT, _rig.Match.state);
+    }
+
     [Fact]
     public void The_own_team_goes_again_every_half_second_until_acknowledged()
     {

@@ -64,6 +64,8 @@ public sealed partial class LanTransport
                 break;
             case MSG_TYPE.CHECK_CONNECTION:
                 Answer(MSG_TYPE.REPLY, d.TotalPoints, [(byte)MSG_TYPE.CHECK_CONNECTION]);
+                // A check from a machine that waits to serve tells this one who the other thinks serves.
+                if (d.Value == MatchDatagram.ServingCheck) Enqueue(new LanMessage { type = d.Type, totalPoints = d.TotalPoints, value = d.Value });
                 break;
             case MSG_TYPE.REPLY:
                 if (d.Value != (byte)MSG_TYPE.CHECK_CONNECTION)

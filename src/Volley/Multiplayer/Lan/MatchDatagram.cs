@@ -15,6 +15,9 @@ public struct MatchDatagram
     public const int HeaderTail = 15;
     public const int TokenBytes = 8;
 
+    /// <summary>A CHECK_CONNECTION's byte from a machine that waits, as the server, for the other's readiness.</summary>
+    public const byte ServingCheck = 2;
+
     /// <summary>The record a verdict carries: both teams' sets and points before the point, and both rotations; team 1 (the master's) first.</summary>
     public const int RecordBytes = 6;
 
@@ -232,6 +235,7 @@ public struct MatchDatagram
             MSG_TYPE.BLOCK => value is >= 1 and <= 6,
             MSG_TYPE.ATTACK => value is >= 1 and <= 9,
             MSG_TYPE.REPLY => value is >= (byte)MSG_TYPE.SERVE and <= (byte)MSG_TYPE.END_OF_POINT or (byte)MSG_TYPE.TEAM or (byte)MSG_TYPE.CHECK_CONNECTION,
+            MSG_TYPE.CHECK_CONNECTION => value is 1 or ServingCheck,
             _ => value == 1,
         };
     }
