@@ -16,36 +16,18 @@ namespace Volley.Tests.Multiplayer;
 /// </summary>
 public sealed class WireGuardTests : IDisposable
 {
-    private readonly MemoryNetwork _net = new();
-    private readonly LanTransport _transport;
-    private readonly MemoryNetwork.Socket _partner;
-    private readonly MatchRig _rig = new();
-    private readonly MessagesHandler _link;
+    private readonly PairedLink _paired = new(() => 1);
+    private MatchRig _rig => _paired.Rig;
+    private LanTransport _transport => _paired.Transport;
+    private MessagesHandler _link => _paired.Link;
 
-    public WireGuardTests()
-    {
-        GameControl.control = new GameControl { isWiFiGame = true };
-        (_transport, _partner) = LanTransportTests.Paired(_net, () => 1, out _);
-        _link = MessagesHandler.AddTo(_rig.Match.SceneObject, _rig.Match);
-        _link.Enabled = true;
-        _link.Transport = _transport;
-        _rig.Match.matchInfo!.result!.totalPoints = 4;
-    }
+    public WireGuardTests() => _rig.Match.matchInfo!.result!.totalPoints = 4;
 
-    public void Dispose()
-    {
-        _transport.StopThreads();
-        GameControl.control = null;
-    }
+    public void Dispose() => _paired.Dispose();
 
-    private void Receive(MSG_TYPE type, int points, byte[] content, int frame = 0) =>
-        _transport.HandleDatagram(MatchDatagram.CreateMessage("d", type, _transport.matchToken, points, frame, content), IPAddress.Parse("127.0.0.4"));
+    private void Receive(MSG_TYPE type, int points, byte[] content, int frame = 0) => _paired.Receive(type, points, content, frame);
 
-    private List<MatchDatagram> Sent() => _partner.Drain().Select(b =>
-    {
-        Assert.True(MatchDatagram.TryDecode(b, out var d));
-        return d;
-    }).ToList();
+    private List<MatchDatagram> Sent() => _paired.Sent();
 
     private static byte[] Verdict(byte verdict, params byte[] record) =>
         MatchDatagram.VerdictContent(verdict, record.Length == 6 ? record : new byte[6], 0);
