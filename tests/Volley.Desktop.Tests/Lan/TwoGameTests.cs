@@ -10,14 +10,14 @@ namespace Volley.Desktop.Tests.Lan;
 /// game searches from its lobby and plays a short match with scripted touches; both must see
 /// every point end alike and finish with the same record.
 /// </summary>
-public sealed class TwoGameTests
+public sealed class TwoGameTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(55);
     private const int Points = 3;
 
     private sealed record Run(LanGame A, LanGame B);
 
-    private static void PlayAndCompare(int seed, Action<LossyRelay, int, int, CancellationToken>? attack = null)
+    private void PlayAndCompare(int seed, Action<LossyRelay, int, int, CancellationToken>? attack = null)
     {
         int portA = LanGame.FreePort(), portB = LanGame.FreePort();
         using var relay = new LossyRelay(portA, portB, loss: 0.10, maxDelayMs: 80, seed);
@@ -29,6 +29,7 @@ public sealed class TwoGameTests
         stop.Cancel();
         attacker.Wait(TimeSpan.FromSeconds(5));
         string detail = "\nA:\n" + string.Join("\n", a.Lines) + "\n" + a.Tail + "\nB:\n" + string.Join("\n", b.Lines) + "\n" + b.Tail;
+        output.WriteLine(detail);
         Assert.True(done, "the match did not end in time" + detail);
         Assert.Equal((0, 0), (a.ExitCode, b.ExitCode));
 
@@ -38,6 +39,9 @@ public sealed class TwoGameTests
         var pointsA = a.Lines.Where(l => l.StartsWith("lan point ", StringComparison.Ordinal)).ToList();
         var pointsB = b.Lines.Where(l => l.StartsWith("lan point ", StringComparison.Ordinal)).ToList();
         Assert.True(pointsA.Count >= Points, "too few points" + detail);
+        // The scripted players touched in the rallies, so the touches crossed the lossy wire too.
+        Assert.True(int.Parse(Field(pointsA[^1], "touches"), System.Globalization.CultureInfo.InvariantCulture) > 0, "no touches" + detail);
+        Assert.True(int.Parse(Field(pointsB[^1], "touches"), System.Globalization.CultureInfo.InvariantCulture) > 0, "no touches" + detail);
         // Point by point: the same rally end and the same record on both machines.
         Assert.Equal(pointsA.Select(l => (Field(l, "hash"), Field(l, "record"))), pointsB.Select(l => (Field(l, "hash"), Field(l, "record"))));
         Assert.Single(a.Lines, l => l.Contains("master=True", StringComparison.Ordinal) || l.Contains("master=False", StringComparison.Ordinal));

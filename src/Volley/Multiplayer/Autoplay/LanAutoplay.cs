@@ -36,6 +36,8 @@ public sealed class LanAutoplay : Component
     private bool _over;
     private bool _readyReported;
     private bool _blocked, _attacked, _aimed;
+    /// <summary>Touches this player made in the rallies (serves not counted).</summary>
+    private int _touches;
 
     public static LanAutoplay Install(Engine engine, int leaveAfterPoints, int pointsPerSet, Action<string>? report = null)
     {
@@ -86,7 +88,7 @@ public sealed class LanAutoplay : Component
         if (points != _reportedPoints)
         {
             _reportedPoints = points;
-            Report(Invariant($"lan point {points} hash={link.lastRallyHash:x16} record={Record(m)} late={link.lateTouches} mismatches={link.rallyMismatches} adopted={link.recordsAdopted}"));
+            Report(Invariant($"lan point {points} hash={link.lastRallyHash:x16} record={Record(m)} touches={_touches} late={link.lateTouches} mismatches={link.rallyMismatches} adopted={link.recordsAdopted}"));
         }
         if (m.state == Match.State.END_OF_MATCH && !_over)
         {
@@ -127,16 +129,19 @@ public sealed class LanAutoplay : Component
         {
             link.SendAttackTouch((int)Attack.AttackType.ZONE4);
             _attacked = true;
+            _touches++;
         }
         else if (!_aimed && user.state == Team.State.ATTACK_SECOND_BALL && link.userDestFrame == MessagesHandler.UnsetFrame)
         {
             link.SendDestinationTouch(otherHalf);
             _aimed = true;
+            _touches++;
         }
         else if (!_blocked && m.state == Match.State.COMPUTER_TEAM_HIT_FIRST_BALL && link.userBlockFrame == MessagesHandler.UnsetFrame)
         {
             link.SendBlockTouch(4);
             _blocked = true;
+            _touches++;
         }
     }
 
