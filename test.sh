@@ -7,9 +7,10 @@ cd "$(dirname "$0")"
 
 # Xvfb and xauth for the display, xdotool to click in it; Mesa for software OpenGL; the X client libraries that
 # MonoGame's bundled SDL2 opens at run time. SDL2 and OpenAL Soft ship with MonoGame. No package ships a CJK font,
-# so the game draws Chinese with the system's (fontconfig for fc-list).
+# so the game draws Chinese with the system's (fontconfig for fc-list). redis-server for the room service's
+# scale-out test, which starts its own on a free port.
 packages=(
-  xvfb xauth xdotool fontconfig fonts-wqy-microhei
+  xvfb xauth xdotool fontconfig fonts-wqy-microhei redis-server
   libgl1 libgl1-mesa-dri libglx-mesa0 libegl1
   libx11-6 libx11-xcb1 libxext6 libxcursor1 libxi6 libxrandr2 libxss1 libxfixes3 libxkbcommon0
 )

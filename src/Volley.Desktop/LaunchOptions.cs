@@ -11,7 +11,8 @@ public sealed record LaunchOptions
     public const string Usage =
         """
         usage: Volley.Desktop [--scene NAME] [--frames N] [--screenshot PATH] [--seed N] [--fixed-dt] [--size WxH] [--frame-times PATH]
-                             [--slow-motion S] [--print-states] [--print-texts]
+                             [--slow-motion S] [--print-states] [--print-texts] [--headless] [--lan-port N]
+                             [--lan-peer HOST:PORT] [--lan-address A] [--lan-autoplay POINTS] [--lan-leave-after N]
           --scene NAME       open the registered scene NAME
           --frames N         run N frames, then exit with code 0
           --screenshot PATH  save the last frame as a PNG when the run ends
@@ -23,6 +24,12 @@ public sealed record LaunchOptions
           --print-states     print a line whenever the match's or the user team's state, the scene,
                              the pause panel or the shown pages change
           --print-texts      print each text shown with its size and its widget's box whenever they change
+          --headless         run the game without a window, in real time, until --frames, a quit or a termination request
+          --lan-port N       listen for the LAN match on port N (default 2020)
+          --lan-peer H:P     send the LAN search and match to H:P instead of the network's broadcast address, port 2020
+          --lan-address A    the IPv4 address this machine announces for itself
+          --lan-autoplay P   a scripted player: search from the lobby, play a match of one set of P points, report each point
+          --lan-leave-after N with --lan-autoplay: leave the match after N points, search again, and end once paired again
           --help             show this text
         """;
 
@@ -42,6 +49,13 @@ public sealed record LaunchOptions
     public bool PrintStates { get; init; }
     /// <summary>Whether to print, when the run ends, every text on the screen with the room it needs and the box it has.</summary>
     public bool PrintTexts { get; init; }
+    public bool Headless { get; init; }
+    public int? LanPort { get; init; }
+    public System.Net.IPEndPoint? LanPeer { get; init; }
+    public string? LanAddress { get; init; }
+    /// <summary>Points per set of the scripted LAN player's match; null without one.</summary>
+    public int? LanAutoplay { get; init; }
+    public int LanLeaveAfter { get; init; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -62,6 +76,12 @@ public sealed record LaunchOptions
                 "--slow-motion" => options with { SlowMotion = Scale(flag, Value()) },
                 "--print-states" => options with { PrintStates = true },
                 "--print-texts" => options with { PrintTexts = true },
+                "--headless" => options with { Headless = true },
+                "--lan-port" => options with { LanPort = Port(flag, Value()) },
+                "--lan-peer" => options with { LanPeer = Peer(flag, Value()) },
+                "--lan-address" => options with { LanAddress = Address(flag, Value()) },
+                "--lan-autoplay" => options with { LanAutoplay = Int(flag, Value(), min: 1) },
+                "--lan-leave-after" => options with { LanLeaveAfter = Int(flag, Value(), min: 1) },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new UsageException($"unknown flag \"{flag}\""),
             };
@@ -79,6 +99,22 @@ public sealed record LaunchOptions
                 ? $"{flag} needs a whole number of at least {min}, not \"{value}\""
                 : $"{flag} needs a whole number, not \"{value}\"");
         return n;
+    }
+
+    private static int Port(string flag, string value)
+    {
+        int port = Int(flag, value, min: 1);
+        return port <= 65535 ? port : throw new UsageException($"{flag} needs a port from 1 to 65535, not \"{value}\"");
+    }
+
+    private static string Address(string flag, string value) =>
+        Volley.Multiplayer.Lan.DiscoveryDatagram.IsIPv4(value) ? value : throw new UsageException($"{flag} needs an IPv4 address, not \"{value}\"");
+
+    private static System.Net.IPEndPoint Peer(string flag, string value)
+    {
+        int colon = value.LastIndexOf(':');
+        if (colon > 0) return new System.Net.IPEndPoint(System.Net.IPAddress.Parse(Address(flag, value[..colon])), Port(flag, value[(colon + 1)..]));
+        throw new UsageException($"{flag} needs HOST:PORT, not \"{value}\"");
     }
 
     private static float Scale(string flag, string value)

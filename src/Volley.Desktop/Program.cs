@@ -38,6 +38,8 @@ namespace Volley.Desktop
             if (!engine.Scenes.IsRegistered(scene))
                 return UsageError($"no scene named \"{scene}\"; scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");
             if (options.Seed is { } seed) DevSceneOptions.Seed = seed;
+            LanSetup.Apply(options, engine);
+            if (options.Headless) return HeadlessHost.Run(engine, options, scene);
 
             using var game = new VolleyGame(engine, options, scene);
             // A termination request ends the run as --frames does: the last frame is saved, the exit code is 0.

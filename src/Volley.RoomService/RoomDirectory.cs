@@ -18,12 +18,29 @@ public sealed record JoinReply(bool Ok, string? Room, bool IsMaster, RoomError C
     public static JoinReply Fail(RoomError code, string message) => new(false, null, false, code, message);
 }
 
+/// <summary>Every room of the service, wherever it is kept: in this process, or in Redis for several instances.</summary>
+public interface IRoomDirectory
+{
+    /// <summary>A visible, open room with a free place, or a failure the caller answers by creating one.</summary>
+    JoinReply JoinRandom(string member, string version);
+    JoinReply Join(string member, string version, string name);
+    /// <summary>A new room with its creator as master; without a name the service names it.</summary>
+    JoinReply Create(string member, string version, string? name, bool visible);
+    /// <summary>The other members of the caller's room; empty when the caller is in none.</summary>
+    IReadOnlyList<string> Others(string member);
+    bool IsMaster(string member);
+    /// <summary>Only the master opens, closes, shows or hides its room.</summary>
+    bool SetState(string member, bool open, bool visible);
+    /// <summary>Takes the member out of its room: who is left, and whether that one has just become the master.</summary>
+    (IReadOnlyList<string> Left, bool MasterChanged) Leave(string member);
+}
+
 /// <summary>
 /// Every room of the service. A room holds two members; the first one in is the master until it
 /// leaves. Rooms of different game versions never meet. One lock guards the whole directory: its
 /// work is a few dictionary look-ups, never any I/O.
 /// </summary>
-public sealed class RoomDirectory
+public sealed class RoomDirectory : IRoomDirectory
 {
     private sealed class Room(string name, string version, bool visible)
     {
@@ -73,13 +90,16 @@ public sealed class RoomDirectory
         lock (_gate)
         {
             if (_byMember.ContainsKey(member)) return JoinReply.Fail(RoomError.AlreadyInRoom, "Already in a room");
-            name ??= "room-" + Guid.NewGuid().ToString("N")[..12];
+            name ??= NewName();
             if (_byName.ContainsKey(name)) return JoinReply.Fail(RoomError.NameTaken, "A room of that name exists");
             var room = new Room(name, version, visible);
             _byName.Add(name, room);
             return Enter(room, member);
         }
     }
+
+    /// <summary>The name the service gives a room its creator did not name.</summary>
+    public static string NewName() => "room-" + Guid.NewGuid().ToString("N")[..12];
 
     private JoinReply Enter(Room room, string member)
     {

@@ -7,7 +7,7 @@ namespace Volley.RoomService;
 /// connects; every call acts on the caller's own room only, and events go to the other member,
 /// never back to the sender and never stored.
 /// </summary>
-public sealed class RoomHub(RoomDirectory rooms, ServiceClock clock) : Hub
+public sealed class RoomHub(IRoomDirectory rooms, ServiceClock clock) : Hub
 {
     public const string VersionQuery = "version";
 

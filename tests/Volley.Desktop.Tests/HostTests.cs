@@ -16,7 +16,24 @@ public class LaunchOptionsTests
         Assert.Equal(new LaunchOptions(), LaunchOptions.Parse([]));
     }
 
+    [Fact]
+    public void The_headless_and_lan_flags_are_read()
+    {
+        var o = LaunchOptions.Parse(["--headless", "--lan-port", "41001", "--lan-peer", "127.0.0.1:41002", "--lan-address", "127.0.0.1",
+            "--lan-autoplay", "3", "--lan-leave-after", "2"]);
+        Assert.Equal(new LaunchOptions
+        {
+            Headless = true, LanPort = 41001, LanPeer = new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 41002), LanAddress = "127.0.0.1",
+            LanAutoplay = 3, LanLeaveAfter = 2,
+        }, o);
+    }
+
     [Theory]
+    [InlineData("--lan-port needs a port from 1 to 65535, not \"70000\"", "--lan-port", "70000")]
+    [InlineData("--lan-peer needs HOST:PORT, not \"127.0.0.1\"", "--lan-peer", "127.0.0.1")]
+    [InlineData("--lan-peer needs an IPv4 address, not \"host\"", "--lan-peer", "host:2020")]
+    [InlineData("--lan-address needs an IPv4 address, not \"::1\"", "--lan-address", "::1")]
+    [InlineData("--lan-autoplay needs a whole number of at least 1, not \"0\"", "--lan-autoplay", "0")]
     [InlineData("unknown flag \"--fast\"", "--fast")]
     [InlineData("unknown flag \"frames\"", "frames", "3")]
     [InlineData("--frames needs a value", "--frames")]

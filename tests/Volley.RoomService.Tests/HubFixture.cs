@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Volley.Multiplayer.Online;
 using Volley.RoomService;
 
@@ -12,11 +13,13 @@ public sealed class HubFixture : IAsyncLifetime
     private readonly List<SignalRRoomService> _clients = new();
 
     public string HubUrl { get; private set; } = "";
+    public LogLines Log { get; } = new();
     public ServiceClock Clock => _app!.Services.GetRequiredService<ServiceClock>();
 
     public async Task InitializeAsync()
     {
-        _app = RoomServiceApp.Create(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning"]);
+        _app = RoomServiceApp.Create(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning"],
+            builder => builder.Logging.AddProvider(Log));
         await _app.StartAsync().WaitAsync(Wait.Limit);
         var address = _app.Urls.Single();
         Assert.StartsWith("http://127.0.0.1:", address);
@@ -81,4 +84,34 @@ public sealed class Client
     public IReadOnlyList<RoomNotice> Of(RoomNoticeKind kind) => Notices.Where(n => n.Kind == kind).ToArray();
 
     public Task WaitFor(RoomNoticeKind kind, int count = 1) => Wait.Until(() => Of(kind).Count >= count);
+}
+
+/// <summary>The service's log lines, as a test reads them.</summary>
+public sealed class LogLines : Microsoft.Extensions.Logging.ILoggerProvider
+{
+    private readonly List<string> _lines = new();
+
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
+    }
+
+    public Microsoft.Extensions.Logging.ILogger CreateLogger(string categoryName) => new Logger(this);
+
+    public void Dispose()
+    {
+    }
+
+    private sealed class Logger(LogLines owner) : Microsoft.Extensions.Logging.ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+        public bool IsEnabled(Microsoft.Extensions.Logging.LogLevel logLevel) => logLevel >= Microsoft.Extensions.Logging.LogLevel.Warning;
+
+        public void Log<TState>(Microsoft.Extensions.Logging.LogLevel logLevel, Microsoft.Extensions.Logging.EventId eventId, TState state,
+            Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            if (!IsEnabled(logLevel)) return;
+            lock (owner._lines) owner._lines.Add(formatter(state, exception));
+        }
+    }
 }

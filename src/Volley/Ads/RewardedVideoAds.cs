@@ -7,21 +7,17 @@ namespace Volley.Ads;
 
 /// <summary>
 /// The rewarded-video page: it plays the controller's video and, when the service says the user
-/// earned it, adds <see cref="rewardQty"/> stars and saves them. With no video ready yet it looks
-/// every fifth frame for one and gives up after <see cref="MaxWaitFrames"/> frames.
+/// earned it, adds <see cref="rewardQty"/> stars and saves them. With no video ready when the page
+/// opens it says so at once.
 /// </summary>
 public sealed class RewardedVideoAds : Page, IRewardedAdCaller
 {
-    public const int MaxWaitFrames = 100;
-    private const int LookEvery = 5;
-
     public DialogOk? dialogOk;
     public int rewardQty = 1;
     public SceneObject? star;
     public AdControl? adControl;
     public bool rewarded;
     public bool adShown;
-    public int i;
 
     public override void OnCreate()
     {
@@ -31,8 +27,8 @@ public sealed class RewardedVideoAds : Page, IRewardedAdCaller
             HandleRewardedAdFailedToShow();
             return;
         }
-        // A controller still loading its first video is waited for, frame by frame.
         if (adControl.isRewardedAdReady()) Show();
+        else HandleRewardedAdFailedToShow();
     }
 
     public override void Update()
@@ -41,16 +37,7 @@ public sealed class RewardedVideoAds : Page, IRewardedAdCaller
         if (Engine.Input.BackPressed && adControl is not { IsShowingRewardedAd: true })
         {
             OKButton();
-            return;
         }
-        if (adControl is null || adShown) return;
-        if (i % LookEvery == 0 && adControl.isRewardedAdReady())
-        {
-            Show();
-            return;
-        }
-        i++;
-        if (i > MaxWaitFrames) HandleRewardedAdFailedToShow();
     }
 
     private void Show()

@@ -49,6 +49,8 @@ public static class GameScene
         Presentation.LookScene.AddTo(scene, match);
         Competition.CompetitionScene.AddTo(scene, match);
         Volley.Multiplayer.MessagesHandler.AddTo(matchObject, match);
+        if (scene.Find(Presentation.Pause.ObjectName)?.GetComponent<Presentation.Pause>() is { } pause)
+            pause.multiplayer = Volley.Multiplayer.MultiplayerExit.Instance;
 
         var step = scene.Create(RallyStep.ObjectName).AddComponent<RallyStep>();
         step.MatchStep = match.PhysicsStep;

@@ -32,9 +32,8 @@ public sealed partial class MessagesHandler
         m.pointWinner = winner;
         if (Lan)
         {
-            Transport.SendMessage(MSG_TYPE.END_OF_POINT, TotalPoints, m.currFrame, [VerdictByte(winner)]);
+            SendVerdict(VerdictByte(winner));
             sentNumber = 1;
-            Transport.sentTimestamp = Now;
         }
         else onlineTouch?.SendMessage(MSG_TYPE.END_OF_POINT, [VerdictByte(winner)]);
         if (isOppFinishPoen && winner is not null && receivedPointWinnerId == winner.id) m.HandleEndOfPoint(winner);
@@ -44,6 +43,34 @@ public sealed partial class MessagesHandler
     }
 
     private byte VerdictByte(Team? winner) => ReferenceEquals(winner, match?.userTeam) ? (byte)1 : (byte)0;
+
+    private int _verdictPoints;
+    private byte[]? _verdictContent;
+    private ulong _verdictHash;
+
+    /// <summary>
+    /// This machine's verdict with the record before the point and the rally's hash; kept, so a
+    /// resend says the same thing for the same point even once the score has moved on.
+    /// </summary>
+    private void SendVerdict(byte verdict)
+    {
+        _verdictPoints = TotalPoints;
+        _verdictHash = RallyHash();
+        _verdictContent = MatchDatagram.VerdictContent(verdict, RecordBytes(), _verdictHash);
+        ResendVerdict();
+        CompareHashes();
+    }
+
+    private void ResendVerdict()
+    {
+        if (_verdictContent is null)
+        {
+            SendVerdict(VerdictByte(match?.pointWinner));
+            return;
+        }
+        Transport.sentTimestamp = Now;
+        Transport.SendMessage(MSG_TYPE.END_OF_POINT, _verdictPoints, CurrFrame, _verdictContent);
+    }
 
     /// <summary>The other machine's verdict, as the id of the team it names.</summary>
     public void EndOfPoenReceive(int pointWinnerId)
@@ -55,8 +82,7 @@ public sealed partial class MessagesHandler
             // The server's countdown ran out before it served: the point is ours, and we say so.
             if (Lan)
             {
-                Transport.SendMessage(MSG_TYPE.END_OF_POINT, TotalPoints, m.currFrame, [1]);
-                Transport.sentTimestamp = Now;
+                SendVerdict(1);
                 sentNumber = 1;
             }
             else onlineTouch?.SendMessage(MSG_TYPE.END_OF_POINT, [1]);

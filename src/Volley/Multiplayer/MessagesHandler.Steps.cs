@@ -30,6 +30,7 @@ public sealed partial class MessagesHandler
         var name = m.state == MState.USER_TEAM_STARTS_POINT ? Event.USER_TEAM_SERVING : Event.COMPUTER_TEAM_SERVING;
         NotificationCenter.Instance().PostNotification(null, name, serveCourtPoint);
         if (Lan) Transport.ClearMessages();
+        ResetTouchLog();
         serveTickTime = UnsetTicks;
         pointSeed = UnsetTicks;
         opponentTickDelay = UnsetTicks;
@@ -110,23 +111,51 @@ public sealed partial class MessagesHandler
 
     private static void Post(string name, object data) => NotificationCenter.Instance().PostNotification(null, name, data);
 
-    /// <summary>One entry of the transport's queue per step, taken under its lock and acted on without it.</summary>
+    /// <summary>
+    /// Entries taken from the transport's queue in one step. Touches come several times over
+    /// (they are sent until acknowledged), so one entry a step would let the copies delay the
+    /// touches behind them.
+    /// </summary>
+    public const int MaxEntriesPerStep = 32;
+
+    /// <summary>The transport's queue, each entry taken under its lock and acted on without it; then the touches not yet acknowledged go again.</summary>
     public void Update_WIFI_Messages()
     {
-        if (Transport.TakeMessage() is not { } entry) return;
+        for (int i = 0; i < MaxEntriesPerStep && Transport.TakeMessage() is { } entry; i++) OnEntry(entry);
+        ResendTeam();
+        ResendTouches();
+    }
+
+    /// <summary>Anything that names another point than this one is an old copy, or a forgery; it changes nothing.</summary>
+    private bool ForThisPoint(LanMessage entry) => entry.totalPoints == unchecked((ushort)TotalPoints);
+
+    private void OnEntry(LanMessage entry)
+    {
         switch (entry.type)
         {
             case MSG_TYPE.END_OF_POINT:
-                if (!isOppFinishPoen && match is { } m)
-                    EndOfPoenReceive((entry.value == 1 ? m.opponentTeam : m.userTeam)?.id ?? int.MaxValue);
+                if (isOppFinishPoen || match is not { } m || !ForThisPoint(entry)) break;
+                CompareVerdict(entry);
+                EndOfPoenReceive((entry.value == 1 ? m.opponentTeam : m.userTeam)?.id ?? int.MaxValue);
                 break;
             case MSG_TYPE.PLAYER_READY:
-                if (isOpponentReady || match is null) break;
+                if (isOpponentReady || match is null || !ForThisPoint(entry)) break;
+                if (match.state == MState.COMPUTER_TEAM_STARTS_POINT)
+                {
+                    // Both machines wait for a serve: they disagree on who won the last point.
+                    GiveWay(Event.USER_TEAM_STARTS_POINT);
+                    break;
+                }
                 isOpponentReady = true;
                 match.StartServeTimer(5);
                 break;
             case MSG_TYPE.TEAM:
                 OpponentTeamReceive(entry.team, Transport.isMasterClient);
+                break;
+            case MSG_TYPE.CHECK_CONNECTION:
+                // Both machines wait to serve: they disagree on who won the last point.
+                if (ForThisPoint(entry) && match?.state == MState.USER_TEAM_STARTS_POINT && !isOpponentReady && pointSeed == UnsetTicks)
+                    GiveWay(Event.COMPUTER_TEAM_STARTS_POINT);
                 break;
             case MSG_TYPE.REPLY:
                 OnReply(entry);
@@ -135,61 +164,121 @@ public sealed partial class MessagesHandler
             case MSG_TYPE.BLOCK:
             case MSG_TYPE.ATTACK:
             case MSG_TYPE.DESTINATION:
-                if (isUserFinishPoen || entry.totalPoints != unchecked((ushort)TotalPoints)) break;
+                if (isUserFinishPoen || !ForThisPoint(entry)) break;
                 OnTouch(entry);
                 break;
         }
     }
 
+    /// <summary>
+    /// The two machines start a point each as server, or each as receiver. The master's view
+    /// stands: the guest starts the point the other way round, and the next verdict brings it the
+    /// master's record.
+    /// </summary>
+    private void GiveWay(string start)
+    {
+        if (isMatchMaster || match is not { } m) return;
+        startsGivenWay++;
+        Log.Debug("Both machines started point " + TotalPoints.ToString(CultureInfo.InvariantCulture) + " alike; the master's start stands");
+        NotificationCenter.Instance().PostNotification(m, start);
+    }
+
+    /// <summary>Points the guest started the other way round because the master's start differed.</summary>
+    public int startsGivenWay { get; private set; }
+
     private void OnReply(LanMessage entry)
     {
-        switch ((MSG_TYPE)entry.value)
+        var acknowledged = (MSG_TYPE)entry.value;
+        if (acknowledged == MSG_TYPE.TEAM)
         {
-            case MSG_TYPE.END_OF_POINT:
-                isEndOfPoenReplied = true;
-                break;
+            _teamToSend = null;
+            return;
+        }
+        // A verdict's acknowledgement names the verdict's point, which the score may have left already.
+        if (acknowledged == MSG_TYPE.END_OF_POINT)
+        {
+            if (_verdictContent is not null && entry.totalPoints == unchecked((ushort)_verdictPoints)) isEndOfPoenReplied = true;
+            return;
+        }
+        if (!ForThisPoint(entry)) return;
+        // The clocks and the serve are settled before the serve moment; a copy arriving in the rally changes nothing.
+        var state = match?.state;
+        switch (acknowledged)
+        {
             case MSG_TYPE.OPPONENT_TIMESTAMP:
-                if (opponentTickDelay == UnsetTicks) opponentTickDelay = entry.clockOffset;
+                if (opponentTickDelay == UnsetTicks && state == MState.COMPUTER_TEAM_STARTS_POINT) opponentTickDelay = entry.clockOffset;
                 break;
             case MSG_TYPE.SERVE:
-                if (serveTickTime == UnsetTicks && pointSeed != UnsetTicks) serveTickTime = pointSeed;
+                if (serveTickTime == UnsetTicks && pointSeed != UnsetTicks && state == MState.USER_TEAM_STARTS_POINT) serveTickTime = pointSeed;
+                break;
+            case MSG_TYPE.BLOCK:
+            case MSG_TYPE.ATTACK:
+            case MSG_TYPE.DESTINATION:
+                AcknowledgeTouch(acknowledged, entry.targetFrame);
                 break;
         }
     }
 
     private void OnTouch(LanMessage entry)
     {
-        int frame = CurrFrame;
+        if (entry.type == MSG_TYPE.SERVE)
+        {
+            OnServe(entry);
+            return;
+        }
+        // A touch arrives as often as it was sent until acknowledged; only the first copy of each counts.
+        int kind = entry.type - MSG_TYPE.BLOCK;
+        if (entry.targetFrame <= _lastOppTouchFrame[kind]) return;
         switch (entry.type)
         {
-            case MSG_TYPE.SERVE:
-                OnServe(entry);
-                break;
             case MSG_TYPE.BLOCK when oppBlockFrame == UnsetFrame:
                 oppBlockFrame = entry.targetFrame;
                 oppBlockZone = entry.value;
-                if (entry.targetFrame < frame) LogDelay("Block delay : ", frame - entry.targetFrame);
                 break;
             case MSG_TYPE.ATTACK when oppAttackFrame == UnsetFrame:
                 oppAttackFrame = entry.targetFrame;
                 oppAttackZone = entry.value;
-                if (entry.targetFrame < frame) LogDelay("Attack delay : ", frame - entry.targetFrame);
                 break;
             case MSG_TYPE.DESTINATION when oppDestFrame == UnsetFrame:
                 oppDestFrame = entry.targetFrame;
                 oppDestAttack = entry.vector;
-                if (entry.targetFrame < frame) LogDelay("Attack Destination delay : ", frame - entry.targetFrame);
                 break;
+            default:
+                return;
         }
+        _lastOppTouchFrame[kind] = entry.targetFrame;
+        int frame = CurrFrame;
+        if (entry.targetFrame < frame) LateTouch(entry.type, frame - entry.targetFrame);
     }
 
-    private static void LogDelay(string what, int frames) =>
+    /// <summary>The newest frame of each of the other machine's touch kinds (block, attack, destination) taken in this rally.</summary>
+    private readonly int[] _lastOppTouchFrame = [-1, -1, -1];
+
+    /// <summary>Touches of the other machine that came after their step had passed here.</summary>
+    public int lateTouches { get; private set; }
+
+    /// <summary>
+    /// A touch for a step this machine already passed: applied now, so this rally no longer runs
+    /// as the other machine's does. Said in the log; the verdicts then settle the point and the
+    /// master's record keeps the score in step.
+    /// </summary>
+    private void LateTouch(MSG_TYPE type, int frames)
+    {
+        lateTouches++;
+        string what = type switch
+        {
+            MSG_TYPE.BLOCK => "Block delay : ",
+            MSG_TYPE.ATTACK => "Attack delay : ",
+            _ => "Attack Destination delay : ",
+        };
         Log.Debug(what + frames.ToString(CultureInfo.InvariantCulture) + " frames");
+        Log.Debug("Touch for a step already passed: this rally is out of step with the other machine");
+    }
 
     /// <summary>The other machine's serve, with its moment turned into this machine's clock.</summary>
     private void OnServe(LanMessage entry)
     {
-        if (serveTickTime != UnsetTicks || entry.courtPoint is null) return;
+        if (serveTickTime != UnsetTicks || entry.courtPoint is null || match?.state != MState.COMPUTER_TEAM_STARTS_POINT) return;
         // Without the clock offset the moment cannot be placed; the server sends the serve again.
         if (opponentTickDelay == UnsetTicks) return;
         long local = opponentTickDelay + entry.tick;

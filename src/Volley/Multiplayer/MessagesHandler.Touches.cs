@@ -63,7 +63,7 @@ public sealed partial class MessagesHandler
             onlineTouch?.SendMessage(MSG_TYPE.DESTINATION, OnlineEvents.Destination(v, userDestFrame));
             return;
         }
-        Transport.SendMessage(MSG_TYPE.DESTINATION, TotalPoints, userDestFrame, MatchDatagram.GetBytes(v.X, v.Y, v.Z));
+        SendTouch(MSG_TYPE.DESTINATION, userDestFrame, MatchDatagram.GetBytes(v.X, v.Y, v.Z));
     }
 
     /// <summary>A touch applies on both machines this many steps from now.</summary>
@@ -72,8 +72,39 @@ public sealed partial class MessagesHandler
     private void SendZone(MSG_TYPE type, int zone, int frame)
     {
         if (isOppFinishPoen) return;
-        if (Lan) Transport.SendMessage(type, TotalPoints, frame, [unchecked((byte)zone)]);
+        if (Lan) SendTouch(type, frame, [unchecked((byte)zone)]);
         else onlineTouch?.SendMessage(type, OnlineEvents.Zone(zone, frame));
+    }
+
+    /// <summary>A touch that goes out again every step until the other machine acknowledges it.</summary>
+    private sealed record PendingTouch(MSG_TYPE Type, int Points, int Frame, byte[] Content);
+
+    private readonly List<PendingTouch> _pendingTouches = new();
+
+    /// <summary>Past its step by this much a touch no longer matters to the other machine, acknowledged or not.</summary>
+    public const int ResendTouchFrames = 50;
+
+    private void SendTouch(MSG_TYPE type, int frame, byte[] content)
+    {
+        var touch = new PendingTouch(type, TotalPoints, frame, content);
+        _pendingTouches.Add(touch);
+        Transport.SendMessage(type, touch.Points, frame, content);
+    }
+
+    private void ResendTouches()
+    {
+        int now = CurrFrame;
+        _pendingTouches.RemoveAll(t => t.Points != TotalPoints || now > t.Frame + ResendTouchFrames);
+        foreach (var t in _pendingTouches) Transport.SendMessage(t.Type, t.Points, t.Frame, t.Content);
+    }
+
+    private void AcknowledgeTouch(MSG_TYPE type, int frame) => _pendingTouches.RemoveAll(t => t.Type == type && t.Frame == frame);
+
+    /// <summary>A new rally: no touch of the last one is sent again or taken again.</summary>
+    private void ResetTouchLog()
+    {
+        _pendingTouches.Clear();
+        Array.Fill(_lastOppTouchFrame, -1);
     }
 
     internal static Vector3 Mirror(Vector3 v) => new(9f - v.X, 18f - v.Y, v.Z);

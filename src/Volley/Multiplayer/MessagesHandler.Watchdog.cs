@@ -16,7 +16,12 @@ public sealed partial class MessagesHandler
     public const int CheckConnectionMs = 800;
     public const int SilenceMs = 2000;
     public const float SilenceStateSeconds = 2.0f;
-    private const byte MaxSends = 3;
+    /// <summary>
+    /// Sends of a datagram that must arrive before the other machine is taken to be gone. Each
+    /// try is a round trip, two datagrams: on a network that loses one in ten, three tries fail
+    /// together about once in 150, which is once a match; six, once in twenty thousand.
+    /// </summary>
+    public const byte MaxSends = 6;
 
     /// <summary>True when this machine has lost the network; reading it runs the watchdog once.</summary>
     public bool Is_WiFi_userDisconnected
@@ -41,7 +46,7 @@ public sealed partial class MessagesHandler
 
         if (serveTickTime == UnsetTicks && pointSeed != UnsetTicks)
         {
-            if (sentNumber <= 2 && sinceSent > ServeResendMs)
+            if (sentNumber < MaxSends && sinceSent > ServeResendMs)
             {
                 Transport.SendServis(TotalPoints, 0, ToWire(serveCourtPoint ?? new Rally.CourtPoint()), pointSeed);
                 sentNumber++;
@@ -52,10 +57,9 @@ public sealed partial class MessagesHandler
 
         if (isUserFinishPoen && !isEndOfPoenReplied)
         {
-            if (sentNumber <= 2 && sinceSent > ResendMs)
+            if (sentNumber < MaxSends && sinceSent > ResendMs)
             {
-                Transport.SendMessage(MSG_TYPE.END_OF_POINT, TotalPoints, m.currFrame, [VerdictByte(m.pointWinner)]);
-                Transport.sentTimestamp = Now;
+                ResendVerdict();
                 sentNumber++;
                 return false;
             }
@@ -64,7 +68,7 @@ public sealed partial class MessagesHandler
 
         if (m.state == MState.COMPUTER_TEAM_STARTS_POINT && opponentTickDelay == UnsetTicks)
         {
-            if (sentNumber <= 2 && sinceSent > ResendMs)
+            if (sentNumber < MaxSends && sinceSent > ResendMs)
             {
                 Transport.SendPlayerReady(TotalPoints, m.currFrame);
                 sentNumber++;
@@ -79,8 +83,9 @@ public sealed partial class MessagesHandler
         if (!waiting) return false;
         if (sinceSent > CheckConnectionMs)
         {
-            Transport.SendMessage(MSG_TYPE.CHECK_CONNECTION, TotalPoints, m.currFrame, [1]);
             Transport.sentTimestamp = Now;
+            byte serving = m.state == MState.USER_TEAM_STARTS_POINT && !isOpponentReady ? MatchDatagram.ServingCheck : (byte)1;
+            Transport.SendMessage(MSG_TYPE.CHECK_CONNECTION, TotalPoints, m.currFrame, [serving]);
             return false;
         }
         if (m.stateDuration > SilenceStateSeconds && SinceMs(Transport.lastReceived) > SilenceMs)

@@ -63,6 +63,17 @@ public sealed partial class MessagesHandler : Component, MatchFlow.IMatchLink
     internal bool isEndOfPoenReplied;
 
     private bool _teamSent;
+    /// <summary>LAN: the own team until the other machine acknowledges it; it goes again every <see cref="TeamResendMs"/>.</summary>
+    private byte[]? _teamToSend;
+    private long _teamSentAt;
+    public const int TeamResendMs = 500;
+
+    private void ResendTeam()
+    {
+        if (_teamToSend is null || (Now - _teamSentAt) / TimeSpan.TicksPerMillisecond < TeamResendMs) return;
+        _teamSentAt = Now;
+        Transport.SendMessage(MSG_TYPE.TEAM, 0, 0, _teamToSend);
+    }
 
     /// <summary>The match scene's link, on the match object, waiting to be enabled by a multiplayer match.</summary>
     public static MessagesHandler AddTo(SceneObject matchObject, MatchFlow.Match match)
@@ -104,7 +115,12 @@ public sealed partial class MessagesHandler : Component, MatchFlow.IMatchLink
         var bytes = MultiplayerTeam.SerializeTeam(user);
         Log.Debug(" Serialized Team Size(bytes) " + bytes.Length);
         ShowOwnSide(false);
-        if (Lan) Transport.SendMessage(MSG_TYPE.TEAM, 0, 0, bytes);
+        if (Lan)
+        {
+            _teamToSend = bytes;
+            _teamSentAt = Now;
+            Transport.SendMessage(MSG_TYPE.TEAM, 0, 0, bytes);
+        }
         else StartOnline(bytes);
         _teamSent = true;
     }
@@ -168,6 +184,9 @@ public sealed partial class MessagesHandler : Component, MatchFlow.IMatchLink
         userBlockFrame = userAttackFrame = userDestFrame = UnsetFrame;
         oppBlockFrame = oppAttackFrame = oppDestFrame = UnsetFrame;
         sentNumber = 0;
+        _verdictContent = null;
+        _oppVerdictHash = null;
+        ResetTouchLog();
     }
 
     /// <summary>The receiving machine is ready: its touches open, and the server learns it may serve.</summary>

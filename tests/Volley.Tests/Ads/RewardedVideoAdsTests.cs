@@ -79,7 +79,7 @@ public sealed class RewardedVideoAdsTests : IDisposable
     public void A_page_that_showed_its_video_neither_gives_up_on_it_nor_plays_another_by_itself()
     {
         OpenWithVideo();
-        _rig.Frames(2 * RewardedVideoAds.MaxWaitFrames);
+        _rig.Frames(200);
         Assert.False(Dialog.IsOpen);
 
         _rig.Ads.Last.Reward();
@@ -87,30 +87,25 @@ public sealed class RewardedVideoAdsTests : IDisposable
         _rig.Frames();
         var next = _rig.Ads.Last;
         next.Load();
-        _rig.Frames(2 * RewardedVideoAds.MaxWaitFrames);
+        _rig.Frames(200);
 
         Assert.Equal(0, next.Shows);
         Assert.Equal(Localisation.Text("VideoReward1"), Dialog.text);
     }
 
-    [Theory]
-    [InlineData(7, true)]
-    [InlineData(RewardedVideoAds.MaxWaitFrames + 5, false)]
-    public void A_video_still_loading_is_waited_for_until_the_page_gives_up(int loadedAfterFrames, bool shown)
+    [Fact]
+    public void A_video_not_ready_when_the_page_opens_fails_at_once_and_is_not_shown_when_it_loads_later()
     {
         _rig.StartGameControl();
         _rig.StartAds(loaded: false);
         _rig.Engine.Scenes.Load(SceneNames.VideoAds);
         var ad = _rig.Ads.Last;
 
-        _rig.Frames(loadedAfterFrames);
-        Assert.Equal(!shown, Dialog.IsOpen);
+        Assert.True(Dialog.IsOpen);
+        Assert.Equal(Localisation.Text("VideoFailed"), Dialog.text);
         ad.Load();
-        _rig.Frames(RewardedVideoAds.MaxWaitFrames);
-
-        Assert.Equal(shown ? 1 : 0, ad.Shows);
-        Assert.Equal(!shown, Dialog.IsOpen);
-        if (!shown) Assert.Equal(Localisation.Text("VideoFailed"), Dialog.text);
+        _rig.Frames(20);
+        Assert.Equal(0, ad.Shows);
     }
 
     [Fact]
@@ -151,6 +146,9 @@ public sealed class RewardedVideoAdsTests : IDisposable
     {
         AdsPlatform.Service = new CountdownAdsService(seconds: 5, deliver: static callback => callback());
         var control = _rig.StartGameControl();
+        // The ads object starts with the first scene and has its video by the time the page opens.
+        _rig.Engine.CreateObject("Holder").AddComponent<AdsSingleton>();
+        _rig.Frames(3);
         _rig.Engine.Scenes.Load(SceneNames.VideoAds);
         _rig.Frames(3);
         var video = _rig.Engine.FindComponent<CountdownVideo>();

@@ -8,12 +8,14 @@ namespace Volley.Tests.Multiplayer;
 public class DatagramTests
 {
     [Theory]
-    [InlineData("Tovar 1 127.0.0.2 12.345", MSG_TYPE.BROADCAST, "127.0.0.2", "12.345")]
-    [InlineData("Tovar  5   127.0.0.9  7 extra", MSG_TYPE.PLAY_REJECTED, "127.0.0.9", "7")]
-    public void Discovery_texts_are_split_at_blanks(string text, MSG_TYPE type, string address, string id)
+    [InlineData("Tovar 1 127.0.0.2 12.345", MSG_TYPE.BROADCAST, "127.0.0.2", "12.345", 0UL)]
+    [InlineData("Tovar  5   127.0.0.9  7 ", MSG_TYPE.PLAY_REJECTED, "127.0.0.9", "7", 0UL)]
+    [InlineData("Tovar 3 127.0.0.9 7 00000000000000ff", MSG_TYPE.PLAY_REQUEST, "127.0.0.9", "7", 0xFFUL)]
+    public void Discovery_texts_are_split_at_blanks(string text, MSG_TYPE type, string address, string id, ulong token)
     {
         Assert.True(DiscoveryDatagram.TryParse(Encoding.UTF8.GetBytes(text), out var d));
-        Assert.Equal(new DiscoveryDatagram(type, address, id), d);
+        Assert.Equal(new DiscoveryDatagram(type, address, id, token), d);
+        Assert.Equal(d, DiscoveryDatagram.TryParse(DiscoveryDatagram.Create(type, address, id, token), out var again) ? again : default);
     }
 
     [Theory]
@@ -27,6 +29,8 @@ public class DatagramTests
     [InlineData("Tovar 1 ../../etc 1")]
     [InlineData("Tovar 1 127.0.0.2 0123456789012345678901234567890123")] // id too long
     [InlineData("tovar 1 127.0.0.2 1")]            // no magic
+    [InlineData("Tovar 3 127.0.0.2 1 extra")]      // a token that is not 16 hex digits
+    [InlineData("Tovar 3 127.0.0.2 1 ff")]
     public void Malformed_discovery_texts_are_refused(string text)
     {
         Assert.False(DiscoveryDatagram.TryParse(Encoding.UTF8.GetBytes(text), out _));
@@ -44,9 +48,9 @@ public class DatagramTests
     [Fact]
     public void A_match_datagram_is_laid_out_little_endian_after_the_sender_id()
     {
-        var bytes = MatchDatagram.CreateMessage("ab", MSG_TYPE.BLOCK, 0x1_0203, 0x0A0B0C0D, [4]);
-        // id length, id, type, points (low 16 bits), frame, zone
-        Assert.Equal(new byte[] { 2, (byte)'a', (byte)'b', 7, 0x03, 0x02, 0x0D, 0x0C, 0x0B, 0x0A, 4 }, bytes);
+        var bytes = MatchDatagram.CreateMessage("ab", MSG_TYPE.BLOCK, 0x1122334455667788, 0x1_0203, 0x0A0B0C0D, [4]);
+        // id length, id, type, token, points (low 16 bits), frame, zone
+        Assert.Equal(new byte[] { 2, (byte)'a', (byte)'b', 7, 0x88, 0x77, 0x66, 0x55, 0x44, 0x33, 0x22, 0x11, 0x03, 0x02, 0x0D, 0x0C, 0x0B, 0x0A, 4 }, bytes);
     }
 
     public static TheoryData<MSG_TYPE, byte[]> RoundTrips => new()
@@ -55,20 +59,22 @@ public class DatagramTests
         { MSG_TYPE.BLOCK, [2] },
         { MSG_TYPE.ATTACK, [9] },
         { MSG_TYPE.DESTINATION, MatchDatagram.GetBytes(2f, 5f, 0f) },
-        { MSG_TYPE.END_OF_POINT, [0] },
-        { MSG_TYPE.PLAYER_READY, [1] },
-        { MSG_TYPE.OPPONENT_TIMESTAMP, MatchDatagram.TickContent(5) },
+        { MSG_TYPE.END_OF_POINT, MatchDatagram.VerdictContent(1, [1, 0, 14, 9, 3, 5], 0xFEDCBA9876543210) },
+        { MSG_TYPE.PLAYER_READY, MatchDatagram.TickContent(638_000_000_000_000_000) },
+        { MSG_TYPE.OPPONENT_TIMESTAMP, MatchDatagram.TimestampContent(7, 5) },
         { MSG_TYPE.CHECK_CONNECTION, [1] },
         { MSG_TYPE.REPLY, [(byte)MSG_TYPE.END_OF_POINT] },
+        { MSG_TYPE.REPLY, [(byte)MSG_TYPE.DESTINATION] },
     };
 
     [Theory]
     [MemberData(nameof(RoundTrips))]
     public void Every_type_decodes_what_was_encoded(MSG_TYPE type, byte[] content)
     {
-        var bytes = MatchDatagram.CreateMessage("1.500", type, 70_000, 47, content);
+        var bytes = MatchDatagram.CreateMessage("1.500", type, 0xC0FFEE, 70_000, 47, content);
         Assert.True(MatchDatagram.TryDecode(bytes, out var d));
         Assert.Equal("1.500", d.SenderId);
+        Assert.Equal(0xC0FFEEUL, d.Token);
         Assert.Equal(type, d.Type);
         Assert.Equal((ushort)(70_000 & 0xFFFF), d.TotalPoints);
         Assert.Equal(47, d.TargetFrame);
@@ -78,16 +84,23 @@ public class DatagramTests
             Assert.Equal((12.5f, 1f, 638_000_000_000_000_000L), (d.BallAngle, d.BallSpin, d.Tick));
         }
         if (type == MSG_TYPE.DESTINATION) Assert.Equal(new Vector3(2f, 5f, 0f), d.Vector);
+        if (type == MSG_TYPE.END_OF_POINT)
+        {
+            Assert.Equal(((byte)1, 0xFEDCBA9876543210UL), (d.Value, d.StateHash));
+            Assert.Equal(new byte[] { 1, 0, 14, 9, 3, 5 }, d.Score);
+        }
+        if (type == MSG_TYPE.OPPONENT_TIMESTAMP) Assert.Equal((7L, 5L), (d.EchoedTick, d.Tick));
     }
 
     public static TheoryData<string, byte[]> Malformed()
     {
-        byte[] Msg(MSG_TYPE t, byte[] c, int frame = 0) => MatchDatagram.CreateMessage("p1", t, 0, frame, c);
+        byte[] Msg(MSG_TYPE t, byte[] c, int frame = 0) => MatchDatagram.CreateMessage("p1", t, 1, 0, frame, c);
         var data = new TheoryData<string, byte[]>
         {
             { "empty", [] },
             { "id longer than the datagram", [40, 1, 2, 3, 4, 5, 6, 7, 8] },
             { "no id", [0, 6, 0, 0, 0, 0, 0, 0, 0] },
+            { "no room for the token", [2, (byte)'p', (byte)'1', 7, 0, 0, 0, 0, 0, 0, 2] },
             { "type 5 is a discovery type", Msg((MSG_TYPE)5, [1]) },
             { "type 16", Msg((MSG_TYPE)16, [1]) },
             { "serve content short", Msg(MSG_TYPE.SERVE, new byte[27]) },
@@ -99,8 +112,11 @@ public class DatagramTests
             { "block zone 0", Msg(MSG_TYPE.BLOCK, [0]) },
             { "block zone 7", Msg(MSG_TYPE.BLOCK, [7]) },
             { "attack option 10", Msg(MSG_TYPE.ATTACK, [10]) },
-            { "verdict 2", Msg(MSG_TYPE.END_OF_POINT, [2]) },
-            { "reply to a block", Msg(MSG_TYPE.REPLY, [(byte)MSG_TYPE.BLOCK]) },
+            { "verdict 2", Msg(MSG_TYPE.END_OF_POINT, MatchDatagram.VerdictContent(2, new byte[6], 0)) },
+            { "verdict without its record", Msg(MSG_TYPE.END_OF_POINT, [1]) },
+            { "readiness without its stamp", Msg(MSG_TYPE.PLAYER_READY, [1]) },
+            { "time stamp without the echo", Msg(MSG_TYPE.OPPONENT_TIMESTAMP, MatchDatagram.TickContent(5)) },
+            { "reply to a time stamp", Msg(MSG_TYPE.REPLY, [(byte)MSG_TYPE.OPPONENT_TIMESTAMP]) },
             { "negative frame", Msg(MSG_TYPE.BLOCK, [2], -1) },
             { "empty team", Msg(MSG_TYPE.TEAM, []) },
             { "team too large", Msg(MSG_TYPE.TEAM, new byte[MatchDatagram.MaxTeamBytes + 1]) },

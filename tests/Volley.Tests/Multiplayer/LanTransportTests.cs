@@ -91,9 +91,15 @@ public sealed class LanTransportTests : IDisposable
         Assert.Equal("", t.opponentId);
 
         t.HandleDatagram(Text(MSG_TYPE.BROADCAST_REPLY, D, "d"), IPAddress.Parse(D));
-        Assert.Equal(MSG_TYPE.PLAY_REQUEST, Answer(d).Type);
-        t.HandleDatagram(Text(MSG_TYPE.PLAY_ACCEPTED, D, "d"), IPAddress.Parse(D));
+        var request = Answer(d);
+        Assert.Equal(MSG_TYPE.PLAY_REQUEST, request.Type);
+        // The acceptance must carry the token the request offered.
+        t.HandleDatagram(DiscoveryDatagram.Create(MSG_TYPE.PLAY_ACCEPTED, D, "d", request.Token + 1), IPAddress.Parse(D));
+        Assert.Equal(MSG_TYPE.PLAY_REJECTED, Answer(d).Type);
+        Assert.Equal(WIFI_STATE.BROADCASTING, t.WiFiState);
+        t.HandleDatagram(DiscoveryDatagram.Create(MSG_TYPE.PLAY_ACCEPTED, D, "d", request.Token), IPAddress.Parse(D));
         Assert.Equal(WIFI_STATE.ENTERING_MATCH, t.WiFiState);
+        Assert.Equal(request.Token, t.matchToken);
         Assert.True(t.isMasterClient);
         Assert.Equal(("d", D), (t.opponentId, t.opponentIPAddress));
 
@@ -120,10 +126,41 @@ public sealed class LanTransportTests : IDisposable
         var c = _net.Probe(C);
         t.HandleDatagram(Text(MSG_TYPE.BROADCAST, C, "c"), IPAddress.Parse(C));
         Answer(c);
+        // A request without a token cannot start a match.
         t.HandleDatagram(Text(MSG_TYPE.PLAY_REQUEST, C, "c"), IPAddress.Parse(C));
+        Assert.Equal(MSG_TYPE.PLAY_REJECTED, Answer(c).Type);
+        t.HandleDatagram(DiscoveryDatagram.Create(MSG_TYPE.PLAY_REQUEST, C, "c", 0xABCDEF), IPAddress.Parse(C));
+        var accepted = Answer(c);
+        Assert.Equal((MSG_TYPE.PLAY_ACCEPTED, 0xABCDEFUL), (accepted.Type, accepted.Token));
+        Assert.Equal(WIFI_STATE.ENTERING_MATCH, t.WiFiState);
+        Assert.Equal(0xABCDEFUL, t.matchToken);
+        Assert.False(t.isMasterClient);
+    }
+
+    [Fact]
+    public void A_guest_whose_acceptance_was_lost_accepts_its_partner_again_and_nobody_else()
+    {
+        var t = Start(A, "me");
+        var c = _net.Probe(C);
+        var d = _net.Probe(D);
+        t.HandleDatagram(Text(MSG_TYPE.BROADCAST, C, "c"), IPAddress.Parse(C));
+        Answer(c);
+        t.HandleDatagram(DiscoveryDatagram.Create(MSG_TYPE.PLAY_REQUEST, C, "c", 0x77), IPAddress.Parse(C));
         Assert.Equal(MSG_TYPE.PLAY_ACCEPTED, Answer(c).Type);
         Assert.Equal(WIFI_STATE.ENTERING_MATCH, t.WiFiState);
-        Assert.False(t.isMasterClient);
+
+        // The partner still searches: its announcement is answered and its request accepted again, under the match's token only.
+        t.HandleDatagram(Text(MSG_TYPE.BROADCAST, C, "c"), IPAddress.Parse(C));
+        Assert.Equal(MSG_TYPE.BROADCAST_REPLY, Answer(c).Type);
+        t.HandleDatagram(DiscoveryDatagram.Create(MSG_TYPE.PLAY_REQUEST, C, "c", 0x78), IPAddress.Parse(C));
+        Assert.Null(c.Next(50));
+        t.HandleDatagram(DiscoveryDatagram.Create(MSG_TYPE.PLAY_REQUEST, C, "c", 0x77), IPAddress.Parse(C));
+        Assert.Equal(new DiscoveryDatagram(MSG_TYPE.PLAY_ACCEPTED, A, "me", 0x77), Answer(c));
+        // Anyone else hears nothing.
+        t.HandleDatagram(Text(MSG_TYPE.BROADCAST, D, "d"), IPAddress.Parse(D));
+        t.HandleDatagram(DiscoveryDatagram.Create(MSG_TYPE.PLAY_REQUEST, D, "c", 0x77), IPAddress.Parse(D));
+        Assert.Null(d.Next(50));
+        Assert.Equal(("c", 0x77UL), (t.opponentId, t.matchToken));
     }
 
     /// <summary>A transport paired as master with a probe at <see cref="D"/> under the id "d".</summary>
@@ -135,14 +172,18 @@ public sealed class LanTransportTests : IDisposable
         Assert.True(SpinWait.SpinUntil(() => t.userIPAddress is not null, 5000));
         var partner = net.Probe(D);
         t.HandleDatagram(Text(MSG_TYPE.BROADCAST_REPLY, D, "d"), IPAddress.Parse(D));
-        t.HandleDatagram(Text(MSG_TYPE.PLAY_ACCEPTED, D, "d"), IPAddress.Parse(D));
+        var request = Answer(partner);
+        Assert.Equal(MSG_TYPE.PLAY_REQUEST, request.Type);
+        Assert.NotEqual(0UL, request.Token);
+        t.HandleDatagram(DiscoveryDatagram.Create(MSG_TYPE.PLAY_ACCEPTED, D, "d", request.Token), IPAddress.Parse(D));
+        Assert.Equal(request.Token, t.matchToken);
         Assert.Equal(WIFI_STATE.ENTERING_MATCH, t.WiFiState);
         partner.Drain();
         return (t, partner);
     }
 
-    private static byte[] From(string id, MSG_TYPE type, byte[] content, int points = 3, int frame = 0) =>
-        MatchDatagram.CreateMessage(id, type, points, frame, content);
+    private byte[] From(string id, MSG_TYPE type, byte[] content, int points = 3, int frame = 0) =>
+        MatchDatagram.CreateMessage(id, type, _started[^1].matchToken, points, frame, content);
 
     private static MatchDatagram Decoded(byte[]? bytes)
     {
@@ -174,22 +215,65 @@ public sealed class LanTransportTests : IDisposable
         Assert.Equal(_now, t.lastReceived);
         Assert.Null(t.TakeMessage());
 
-        // Every repeat of a verdict or a readiness is answered again.
+        // Every repeat of a verdict or a readiness is answered again; a readiness's stamp comes back with the answer.
         for (int i = 0; i < 2; i++)
         {
-            t.HandleDatagram(From("d", MSG_TYPE.END_OF_POINT, [1]), from);
+            t.HandleDatagram(From("d", MSG_TYPE.END_OF_POINT, MatchDatagram.VerdictContent(1, new byte[6], 0)), from);
             Assert.Equal((byte)MSG_TYPE.END_OF_POINT, Decoded(partner.Next()).Value);
-            t.HandleDatagram(From("d", MSG_TYPE.PLAYER_READY, [1]), from);
+            t.HandleDatagram(From("d", MSG_TYPE.PLAYER_READY, MatchDatagram.TickContent(4242 + i)), from);
             var stamp = Decoded(partner.Next());
-            Assert.Equal((MSG_TYPE.OPPONENT_TIMESTAMP, _now), (stamp.Type, stamp.Tick));
+            Assert.Equal((MSG_TYPE.OPPONENT_TIMESTAMP, _now, 4242L + i), (stamp.Type, stamp.Tick, stamp.EchoedTick));
         }
-        Assert.Equal(4, t.QueuedCount);
+        // A touch is acknowledged with its own frame, so its sender stops sending it.
+        t.HandleDatagram(From("d", MSG_TYPE.BLOCK, [2], frame: 47), from);
+        var ack = Decoded(partner.Next());
+        Assert.Equal((MSG_TYPE.REPLY, (byte)MSG_TYPE.BLOCK, 47), (ack.Type, ack.Value, ack.TargetFrame));
+        Assert.Equal(5, t.QueuedCount);
         t.ClearMessages();
+    }
 
-        t.sentTimestamp = _now - 10;
-        t.HandleDatagram(From("d", MSG_TYPE.OPPONENT_TIMESTAMP, MatchDatagram.TickContent(_now - 1000)), from);
+    [Fact]
+    public void The_clock_offset_is_measured_from_the_readiness_the_answer_echoes_sent_or_not_returned_yet()
+    {
+        var (t, partner) = Paired(_net, () => Interlocked.Read(ref _now), out _);
+        _started.Add(t);
+        var from = IPAddress.Parse(D);
+        t.SendPlayerReady(3, 0);
+        var first = Decoded(partner.Next());
+        _now += 4_000_000;
+        t.SendPlayerReady(3, 0);
+        var second = Decoded(partner.Next());
+        Assert.Equal((MSG_TYPE.PLAYER_READY, _now), (second.Type, second.Tick));
+        Assert.Equal(_now, t.sentTimestamp);
+
+        // The late answer to the first send, then a copy of it: neither measures anything.
+        t.HandleDatagram(From("d", MSG_TYPE.OPPONENT_TIMESTAMP, MatchDatagram.TimestampContent(first.Tick, _now - 500)), from);
+        Assert.Null(t.TakeMessage());
+        // The answer to the last send: equal clocks 10 ticks each way give an offset of 0.
+        _now += 20;
+        t.HandleDatagram(From("d", MSG_TYPE.OPPONENT_TIMESTAMP, MatchDatagram.TimestampContent(second.Tick, _now - 10)), from);
         var offset = t.TakeMessage()!;
-        Assert.Equal((MSG_TYPE.REPLY, (int)MSG_TYPE.OPPONENT_TIMESTAMP, 1000L - 5), (offset.type, offset.value, offset.clockOffset));
+        Assert.Equal((MSG_TYPE.REPLY, (int)MSG_TYPE.OPPONENT_TIMESTAMP, 0L), (offset.type, offset.value, offset.clockOffset));
+    }
+
+    [Fact]
+    public void Forged_match_datagrams_without_the_token_are_dropped_and_a_flood_keeps_only_the_newest()
+    {
+        var (t, partner) = Paired(_net, () => Interlocked.Read(ref _now), out _);
+        _started.Add(t);
+        var from = IPAddress.Parse(D);
+        long before = t.lastReceived;
+        _now += 5000;
+        // The partner's address and id, but another token.
+        t.HandleDatagram(MatchDatagram.CreateMessage("d", MSG_TYPE.END_OF_POINT, t.matchToken ^ 1, 3, 0, MatchDatagram.VerdictContent(1, new byte[6], 0)), from);
+        Assert.Null(t.TakeMessage());
+        Assert.Equal(before, t.lastReceived);
+        Assert.Null(partner.Next(50));
+
+        for (int i = 0; i < LanTransport.MaxQueuedMessages + 100; i++) t.HandleDatagram(From("d", MSG_TYPE.ATTACK, [2], frame: i), from);
+        Assert.Equal(LanTransport.MaxQueuedMessages, t.QueuedCount);
+        Assert.Equal(100, t.DroppedMessages);
+        Assert.Equal(100, t.TakeMessage()!.targetFrame);
     }
 
     public static TheoryData<string, string, string> Foreign => new()
@@ -232,7 +316,12 @@ public sealed class LanTransportTests : IDisposable
         const int count = 2000;
         var producer = new Thread(() =>
         {
-            for (int i = 0; i < count; i++) t.HandleDatagram(From("d", MSG_TYPE.BLOCK, [2], frame: i), IPAddress.Parse(D));
+            for (int i = 0; i < count; i++)
+            {
+                // Never faster than the reader: a full queue would let the oldest go.
+                while (t.QueuedCount >= LanTransport.MaxQueuedMessages - 1) Thread.Yield();
+                t.HandleDatagram(From("d", MSG_TYPE.BLOCK, [2], frame: i), IPAddress.Parse(D));
+            }
         });
         producer.Start();
         var frames = new List<int>();

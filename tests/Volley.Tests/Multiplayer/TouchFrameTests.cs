@@ -51,7 +51,7 @@ public sealed class TouchFrameTests : IDisposable
     }
 
     private void Receive(MSG_TYPE type, int frame, byte[] content) =>
-        _transport.HandleDatagram(MatchDatagram.CreateMessage("d", type, 0, frame, content), IPAddress.Parse("127.0.0.4"));
+        _transport.HandleDatagram(MatchDatagram.CreateMessage("d", type, _transport.matchToken, 0, frame, content), IPAddress.Parse("127.0.0.4"));
 
     private void StepAt(int frame)
     {
@@ -91,8 +91,8 @@ public sealed class TouchFrameTests : IDisposable
         _rig.Opponent.state = TS.ATTACK_FIRST_BALL;
         Receive(MSG_TYPE.ATTACK, 10, [4]);
         Receive(MSG_TYPE.BLOCK, 10, [2]);
-        StepAt(9);   // takes the attack from the queue
-        StepAt(10);  // takes the block; the attack is due and posted
+        StepAt(9);   // takes both from the queue
+        StepAt(10);  // the attack is due and posted
         Assert.Equal([Event.MULTIPLAYER_CHOSE_ATTACK_ZONE], _events.Posted.Select(e => e.Name));
         _rig.Opponent.state = TS.PREPARING_BASIC_DEFENCE;
         StepAt(11);
@@ -143,7 +143,7 @@ public sealed class TouchFrameTests : IDisposable
     [Fact]
     public void Touches_of_another_point_are_dropped()
     {
-        _transport.HandleDatagram(MatchDatagram.CreateMessage("d", MSG_TYPE.ATTACK, 5, 3, [4]), IPAddress.Parse("127.0.0.4"));
+        _transport.HandleDatagram(MatchDatagram.CreateMessage("d", MSG_TYPE.ATTACK, _transport.matchToken, 5, 3, [4]), IPAddress.Parse("127.0.0.4"));
         StepAt(1);
         Assert.Equal(MessagesHandler.UnsetFrame, _link.oppAttackFrame);
     }

@@ -21,7 +21,7 @@ public class UdpNetworkTests
         int port = FreeLoopbackPort();
         using var listener = network.OpenListener(port);
         using var sender = network.OpenSender();
-        byte[] datagram = MatchDatagram.CreateMessage("p", Volley.Multiplayer.MSG_TYPE.BLOCK, 1, 2, [3]);
+        byte[] datagram = MatchDatagram.CreateMessage("p", Volley.Multiplayer.MSG_TYPE.BLOCK, 9, 1, 2, [3]);
 
         sender.Send(datagram, new IPEndPoint(IPAddress.Loopback, port));
         var buffer = new byte[2048];

@@ -50,7 +50,7 @@ public sealed class WatchdogTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void An_unanswered_serve_goes_three_times_then_decides_who_dropped_off(bool ownAddressChanged)
+    public void An_unanswered_serve_goes_six_times_then_decides_who_dropped_off(bool ownAddressChanged)
     {
         using var log = new LogRecorder();
         _rig.Match.state = MState.USER_TEAM_STARTS_POINT;
@@ -58,7 +58,7 @@ public sealed class WatchdogTests : IDisposable
         var first = Assert.Single(Sent());
         var sends = new List<long>();
         bool lost = false;
-        for (long t = 10; t <= 1000 && !lost && !_link.Is_WiFi_oppDisconnected; t += 10)
+        for (long t = 10; t <= 2000 && !lost && !_link.Is_WiFi_oppDisconnected; t += 10)
         {
             if (t == 700 && ownAddressChanged) _host.ReportedAddress = "127.0.0.9";
             lost = PollAt(t);
@@ -68,7 +68,7 @@ public sealed class WatchdogTests : IDisposable
                 sends.Add(t);
             }
         }
-        Assert.Equal([210, 420], sends);
+        Assert.Equal([210, 420, 630, 840, 1050], sends);
         Assert.Contains("Someone is Offline while sending servis", log.Lines);
         Assert.Equal(ownAddressChanged, lost);
         Assert.Equal(!ownAddressChanged, _link.Is_WiFi_oppDisconnected);
@@ -82,7 +82,7 @@ public sealed class WatchdogTests : IDisposable
     {
         _rig.Match.state = MState.USER_TEAM_STARTS_POINT;
         _link.SendServeTouch(new CourtPoint(4f, 4f, 0f));
-        _transport.HandleDatagram(MatchDatagram.CreateMessage("d", MSG_TYPE.REPLY, 0, 0, [(byte)MSG_TYPE.SERVE]), System.Net.IPAddress.Parse("127.0.0.4"));
+        _transport.HandleDatagram(MatchDatagram.CreateMessage("d", MSG_TYPE.REPLY, _transport.matchToken, 0, 0, [(byte)MSG_TYPE.SERVE]), System.Net.IPAddress.Parse("127.0.0.4"));
         _link.Update_WIFI_Messages();
         Assert.Equal(_link.pointSeed, _link.serveTickTime);
         Sent();
@@ -91,7 +91,7 @@ public sealed class WatchdogTests : IDisposable
     }
 
     [Fact]
-    public void A_verdict_without_acknowledgement_goes_every_400_ms_three_times()
+    public void A_verdict_without_acknowledgement_goes_every_400_ms_six_times()
     {
         using var log = new LogRecorder();
         _rig.Match.state = MState.END_OF_POINT;
@@ -100,12 +100,12 @@ public sealed class WatchdogTests : IDisposable
         _link.sentNumber = 1;
         _transport.sentTimestamp = _now;
         var sends = new List<long>();
-        for (long t = 50; t <= 2000 && !_link.Is_WiFi_oppDisconnected; t += 50)
+        for (long t = 50; t <= 4000 && !_link.Is_WiFi_oppDisconnected; t += 50)
         {
             PollAt(t);
             sends.AddRange(Sent().Where(d => d.Type == MSG_TYPE.END_OF_POINT).Select(_ => t));
         }
-        Assert.Equal([450, 900], sends);
+        Assert.Equal([450, 900, 1350, 1800, 2250], sends);
         Assert.Contains("Someone is Offline while sending EndOfPoen", log.Lines);
 
     }
@@ -138,7 +138,7 @@ public sealed class WatchdogTests : IDisposable
             {
                 checks.Add(t);
                 if (partnerAnswers)
-                    _transport.HandleDatagram(MatchDatagram.CreateMessage("d", MSG_TYPE.REPLY, 0, 0, [(byte)MSG_TYPE.CHECK_CONNECTION]),
+                    _transport.HandleDatagram(MatchDatagram.CreateMessage("d", MSG_TYPE.REPLY, _transport.matchToken, 0, 0, [(byte)MSG_TYPE.CHECK_CONNECTION]),
                         System.Net.IPAddress.Parse("127.0.0.4"));
             }
         }

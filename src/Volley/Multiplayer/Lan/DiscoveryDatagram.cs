@@ -7,9 +7,10 @@ namespace Volley.Multiplayer.Lan;
 
 /// <summary>
 /// The text datagrams of the search: "Tovar", the type, the sender's IPv4 address and its
-/// id, separated by blanks. Everything in one is checked before the listener acts on it.
+/// id, separated by blanks; a request and its acceptance add the match's token in hex. Everything
+/// in one is checked before the listener acts on it.
 /// </summary>
-public readonly record struct DiscoveryDatagram(MSG_TYPE Type, string Address, string Id)
+public readonly record struct DiscoveryDatagram(MSG_TYPE Type, string Address, string Id, ulong Token = 0)
 {
     public const string APP_SOCKET_ID = "Tovar";
 
@@ -21,8 +22,9 @@ public readonly record struct DiscoveryDatagram(MSG_TYPE Type, string Address, s
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
-    public static byte[] Create(MSG_TYPE type, string ipAddress, string playerId) =>
-        Encoding.UTF8.GetBytes(APP_SOCKET_ID + " " + ((int)type).ToString(CultureInfo.InvariantCulture) + " " + ipAddress + " " + playerId);
+    public static byte[] Create(MSG_TYPE type, string ipAddress, string playerId, ulong token = 0) =>
+        Encoding.UTF8.GetBytes(APP_SOCKET_ID + " " + ((int)type).ToString(CultureInfo.InvariantCulture) + " " + ipAddress + " " + playerId
+                               + (token == 0 ? "" : " " + token.ToString("x16", CultureInfo.InvariantCulture)));
 
     /// <summary>Whether the datagram begins with the magic and so belongs to the search.</summary>
     public static bool HasMagic(ReadOnlySpan<byte> data) =>
@@ -45,7 +47,11 @@ public readonly record struct DiscoveryDatagram(MSG_TYPE Type, string Address, s
         if (pieces.Length < 4) return false;
         if (!int.TryParse(pieces[1], NumberStyles.None, CultureInfo.InvariantCulture, out int type) || type is < 1 or > 5) return false;
         if (!IsIPv4(pieces[2]) || !IsDeviceId(pieces[3])) return false;
-        datagram = new DiscoveryDatagram((MSG_TYPE)type, pieces[2], pieces[3]);
+        ulong token = 0;
+        if (pieces.Length > 4
+            && (pieces[4].Length != 16 || !ulong.TryParse(pieces[4], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out token)))
+            return false;
+        datagram = new DiscoveryDatagram((MSG_TYPE)type, pieces[2], pieces[3], token);
         return true;
     }
 

@@ -15,10 +15,14 @@ public sealed class LanMessage
     public long tick;
     /// <summary>DESTINATION: the attack destination.</summary>
     public Vector3 vector;
-    /// <summary>BLOCK, ATTACK: the zone or option; END_OF_POINT: the verdict byte; REPLY: the acknowledged type.</summary>
+    /// <summary>BLOCK, ATTACK: the zone or option; END_OF_POINT: the verdict byte; REPLY: the acknowledged type (its frame in targetFrame for a touch).</summary>
     public int value;
     /// <summary>REPLY to a PLAYER_READY: this machine's clock minus the other's, in ticks.</summary>
     public long clockOffset;
+    /// <summary>END_OF_POINT: the sender's score before the point.</summary>
+    public byte[]? score;
+    /// <summary>END_OF_POINT: the sender's hash of the rally's end.</summary>
+    public ulong stateHash;
     /// <summary>TEAM: the record stream.</summary>
     public byte[]? team;
 }

@@ -16,6 +16,9 @@ public sealed partial class LanTransport
     public const int DefaultPort = 2020;
     public const int BroadcastPeriodMs = 3000;
 
+    /// <summary>A match queues a few entries a step; far more unread means a flood, and the oldest go first.</summary>
+    public const int MaxQueuedMessages = 512;
+
     private readonly IUdpNetwork _network;
     private readonly Func<long> _utcNow;
     private readonly object _queueLock = new();
@@ -47,6 +50,9 @@ public sealed partial class LanTransport
     private volatile IPEndPoint? _playerEndPoint;
     private volatile string _userId = "";
     private Queue<LanMessage> _receivedMessages = new();
+    /// <summary>The match's token: chosen by the requester, carried by every match datagram of the pair.</summary>
+    private ulong _token;
+    private long _playerReadyStamp;
 
     private volatile IUdpSocket? _listener;
     private volatile IUdpSocket? _broadcast;
@@ -70,6 +76,8 @@ public sealed partial class LanTransport
     public string opponentIPAddress => _opponentIPAddress;
     public string opponentId => _opponentId;
     public string userId => _userId;
+    /// <summary>The token of the match this machine is paired for; 0 while unpaired.</summary>
+    public ulong matchToken => _token;
 
     /// <summary>The host's own address now, as the watchdog compares it with the one announced.</summary>
     public string? GetIpAddresss(INTERNET_PROTOCOL protocol) => _network.GetIpAddress(protocol);
@@ -105,6 +113,8 @@ public sealed partial class LanTransport
         _opponentId = "";
         _isUserDisconnected = false;
         _isOppDisconnected = false;
+        _token = 0;
+        _requestedToken = 0;
         Interlocked.Exchange(ref _lastReceived, Now);
         lock (_queueLock) _receivedMessages = new Queue<LanMessage>();
     }
@@ -147,9 +157,22 @@ public sealed partial class LanTransport
         get { lock (_queueLock) return _receivedMessages.Count; }
     }
 
+    private long _dropped;
+
+    /// <summary>Entries thrown away because the queue was full.</summary>
+    public long DroppedMessages => Interlocked.Read(ref _dropped);
+
     private void Enqueue(LanMessage entry)
     {
-        lock (_queueLock) _receivedMessages.Enqueue(entry);
+        lock (_queueLock)
+        {
+            if (_receivedMessages.Count >= MaxQueuedMessages)
+            {
+                _receivedMessages.Dequeue();
+                Interlocked.Increment(ref _dropped);
+            }
+            _receivedMessages.Enqueue(entry);
+        }
     }
 
     private void ListenLoop()

@@ -5,13 +5,24 @@ using System.Text;
 namespace Volley.Multiplayer.Lan;
 
 /// <summary>
-/// One binary in-match datagram: the sender's id, the type, the points played (low 16 bits),
-/// the frame at which a touch applies, and the content of the type. Decoding checks the
-/// length, the type and every value's range; a datagram that fails is dropped whole.
+/// One binary in-match datagram: the sender's id, the type, the match's token, the points played
+/// (low 16 bits), the frame at which a touch applies, and the content of the type. Decoding
+/// checks the length, the type and every value's range; a datagram that fails is dropped whole.
 /// </summary>
 public struct MatchDatagram
 {
-    public const int HeaderTail = 7;
+    /// <summary>The type, the token, the points and the frame.</summary>
+    public const int HeaderTail = 15;
+    public const int TokenBytes = 8;
+
+    /// <summary>A CHECK_CONNECTION's byte from a machine that waits, as the server, for the other's readiness.</summary>
+    public const byte ServingCheck = 2;
+
+    /// <summary>The record a verdict carries: both teams' sets and points before the point, and both rotations; team 1 (the master's) first.</summary>
+    public const int RecordBytes = 6;
+
+    /// <summary>A verdict's content: the verdict byte, the record before the point and the rally's end-state hash.</summary>
+    public const int VerdictBytes = 1 + RecordBytes + 8;
 
     /// <summary>A team record is a couple of kilobytes; a larger one is not ours.</summary>
     public const int MaxTeamBytes = 16 * 1024;
@@ -21,14 +32,22 @@ public struct MatchDatagram
 
     public string SenderId;
     public MSG_TYPE Type;
+    /// <summary>The match's token, chosen at pairing: a datagram without it is not of this match.</summary>
+    public ulong Token;
     public ushort TotalPoints;
     public int TargetFrame;
     /// <summary>SERVE and DESTINATION: the point.</summary>
     public Vector3 Vector;
     public float BallAngle;
     public float BallSpin;
-    /// <summary>SERVE: the target tick; OPPONENT_TIMESTAMP: the answering machine's tick.</summary>
+    /// <summary>SERVE: the target tick; PLAYER_READY: the sender's stamp; OPPONENT_TIMESTAMP: the answering machine's tick.</summary>
     public long Tick;
+    /// <summary>OPPONENT_TIMESTAMP: the PLAYER_READY's own stamp, echoed.</summary>
+    public long EchoedTick;
+    /// <summary>END_OF_POINT: the sender's record before the point (team 1 sets, team 2 sets, team 1 points, team 2 points, team 1 rotation, team 2 rotation).</summary>
+    public byte[]? Score;
+    /// <summary>END_OF_POINT: the hash of the rally's end, as the master sees it.</summary>
+    public ulong StateHash;
     /// <summary>BLOCK and ATTACK: the zone or option; END_OF_POINT: the verdict; REPLY: the acknowledged type.</summary>
     public byte Value;
     /// <summary>TEAM: the team record stream.</summary>
@@ -41,7 +60,9 @@ public struct MatchDatagram
     {
         MSG_TYPE.SERVE => 28,
         MSG_TYPE.DESTINATION => 12,
-        MSG_TYPE.OPPONENT_TIMESTAMP => 8,
+        MSG_TYPE.PLAYER_READY => 8,
+        MSG_TYPE.OPPONENT_TIMESTAMP => 16,
+        MSG_TYPE.END_OF_POINT => VerdictBytes,
         MSG_TYPE.TEAM => -1,
         _ => 1,
     };
@@ -57,12 +78,14 @@ public struct MatchDatagram
         return header;
     }
 
-    public static byte[] CreateMessage(string senderId, MSG_TYPE type, int totalPoints, int targetFrame, ReadOnlySpan<byte> content)
+    public static byte[] CreateMessage(string senderId, MSG_TYPE type, ulong token, int totalPoints, int targetFrame, ReadOnlySpan<byte> content)
     {
         var header = CreateMessageHeader(senderId, type);
-        var datagram = new byte[header.Length + 6 + content.Length];
+        var datagram = new byte[header.Length + TokenBytes + 6 + content.Length];
         header.CopyTo(datagram, 0);
         var rest = datagram.AsSpan(header.Length);
+        BinaryPrimitives.WriteUInt64LittleEndian(rest, token);
+        rest = rest[TokenBytes..];
         BinaryPrimitives.WriteInt16LittleEndian(rest, unchecked((short)totalPoints));
         BinaryPrimitives.WriteInt32LittleEndian(rest[2..], targetFrame);
         content.CopyTo(rest[6..]);
@@ -96,6 +119,24 @@ public struct MatchDatagram
         return bytes;
     }
 
+    /// <summary>The answer to a PLAYER_READY: its stamp, echoed, and the answering machine's tick.</summary>
+    public static byte[] TimestampContent(long echoed, long tick)
+    {
+        var bytes = new byte[16];
+        BinaryPrimitives.WriteInt64LittleEndian(bytes, echoed);
+        BinaryPrimitives.WriteInt64LittleEndian(bytes.AsSpan(8), tick);
+        return bytes;
+    }
+
+    public static byte[] VerdictContent(byte verdict, ReadOnlySpan<byte> score, ulong stateHash)
+    {
+        var bytes = new byte[VerdictBytes];
+        bytes[0] = verdict;
+        score[..RecordBytes].CopyTo(bytes.AsSpan(1));
+        BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(1 + RecordBytes), stateHash);
+        return bytes;
+    }
+
     /// <summary>Reads and checks a datagram; false for anything the game would not send.</summary>
     public static bool TryDecode(ReadOnlySpan<byte> data, out MatchDatagram datagram)
     {
@@ -115,6 +156,8 @@ public struct MatchDatagram
         var type = (MSG_TYPE)data[1 + idLen];
         if (type is < MSG_TYPE.SERVE or > MSG_TYPE.REPLY) return false;
         var rest = data[(2 + idLen)..];
+        datagram.Token = BinaryPrimitives.ReadUInt64LittleEndian(rest);
+        rest = rest[TokenBytes..];
         var content = rest[6..];
         int expected = ContentLength(type);
         if (expected >= 0 ? content.Length != expected : content.Length is 0 or > MaxTeamBytes) return false;
@@ -128,7 +171,9 @@ public struct MatchDatagram
         {
             MSG_TYPE.SERVE => ReadServe(content, ref datagram),
             MSG_TYPE.DESTINATION => ReadVector(content, ref datagram),
-            MSG_TYPE.OPPONENT_TIMESTAMP => ReadTick(content, ref datagram),
+            MSG_TYPE.PLAYER_READY => ReadTick(content, ref datagram),
+            MSG_TYPE.OPPONENT_TIMESTAMP => ReadTimestamp(content, ref datagram),
+            MSG_TYPE.END_OF_POINT => ReadVerdict(content, ref datagram),
             MSG_TYPE.TEAM => ReadTeam(content, ref datagram),
             _ => ReadByte(type, content[0], ref datagram),
         };
@@ -162,6 +207,20 @@ public struct MatchDatagram
         return d.Tick > 0 && d.Tick < long.MaxValue;
     }
 
+    private static bool ReadTimestamp(ReadOnlySpan<byte> c, ref MatchDatagram d)
+    {
+        d.EchoedTick = BinaryPrimitives.ReadInt64LittleEndian(c);
+        return ReadTick(c[8..], ref d) && d.EchoedTick > 0 && d.EchoedTick < long.MaxValue;
+    }
+
+    private static bool ReadVerdict(ReadOnlySpan<byte> c, ref MatchDatagram d)
+    {
+        d.Value = c[0];
+        d.Score = c.Slice(1, RecordBytes).ToArray();
+        d.StateHash = BinaryPrimitives.ReadUInt64LittleEndian(c[(1 + RecordBytes)..]);
+        return d.Value <= 1;
+    }
+
     private static bool ReadTeam(ReadOnlySpan<byte> c, ref MatchDatagram d)
     {
         d.Team = c.ToArray();
@@ -175,8 +234,8 @@ public struct MatchDatagram
         {
             MSG_TYPE.BLOCK => value is >= 1 and <= 6,
             MSG_TYPE.ATTACK => value is >= 1 and <= 9,
-            MSG_TYPE.END_OF_POINT => value <= 1,
-            MSG_TYPE.REPLY => value is (byte)MSG_TYPE.SERVE or (byte)MSG_TYPE.END_OF_POINT or (byte)MSG_TYPE.CHECK_CONNECTION,
+            MSG_TYPE.REPLY => value is >= (byte)MSG_TYPE.SERVE and <= (byte)MSG_TYPE.END_OF_POINT or (byte)MSG_TYPE.TEAM or (byte)MSG_TYPE.CHECK_CONNECTION,
+            MSG_TYPE.CHECK_CONNECTION => value is 1 or ServingCheck,
             _ => value == 1,
         };
     }

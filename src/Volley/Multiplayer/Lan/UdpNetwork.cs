@@ -12,6 +12,9 @@ public sealed class UdpNetwork : IUdpNetwork
     /// <summary>The address the listener binds to; any address in the game, loopback in tests.</summary>
     public IPAddress ListenAddress { get; init; } = IPAddress.Any;
 
+    /// <summary>The address this machine announces; when set, the host's own addresses are not looked up.</summary>
+    public string? ReportedAddress { get; init; }
+
     public IUdpSocket OpenListener(int port)
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
@@ -37,6 +40,7 @@ public sealed class UdpNetwork : IUdpNetwork
 
     public string? GetIpAddress(INTERNET_PROTOCOL protocol)
     {
+        if (ReportedAddress is not null) return protocol == INTERNET_PROTOCOL.IPv4 ? ReportedAddress : null;
         var family = protocol == INTERNET_PROTOCOL.IPv4 ? AddressFamily.InterNetwork : AddressFamily.InterNetworkV6;
         if (protocol == INTERNET_PROTOCOL.IPv6 && !Socket.OSSupportsIPv6) return null;
         try

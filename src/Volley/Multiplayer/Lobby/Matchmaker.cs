@@ -45,6 +45,8 @@ public sealed class Matchmaker : Page
 
     private bool _shown;
     private bool _created;
+    /// <summary>The running search window; it ends with the panel, so it cannot cut a later search short.</summary>
+    private Routine? _search;
 
     public override void OnCreate()
     {
@@ -73,6 +75,7 @@ public sealed class Matchmaker : Page
     {
         if (_shown) launcher.RemoveRoomJoined(OnRoomEntered);
         _shown = false;
+        StopSearchWindow();
         if (WiFiNetwork.WiFiState == WIFI_STATE.BROADCASTING)
         {
             WiFiNetwork.StopThreads();
@@ -124,7 +127,17 @@ public sealed class Matchmaker : Page
         MatchIdInput = text ?? "";
     }
 
-    public void On_WiFI_clicked() => StartRoutine(StartWiFiDiscovery(WiFiSearchSeconds));
+    public void On_WiFI_clicked()
+    {
+        StopSearchWindow();
+        _search = StartRoutine(StartWiFiDiscovery(WiFiSearchSeconds));
+    }
+
+    private void StopSearchWindow()
+    {
+        _search?.Cancel();
+        _search = null;
+    }
 
     public void OnRoomEntered()
     {
@@ -149,7 +162,10 @@ public sealed class Matchmaker : Page
     public IEnumerator StartWiFiDiscovery(float durationSec)
     {
         EnableDisableButtons(false);
-        string id = Engine.Clock.RealTime.ToString("0.000", CultureInfo.InvariantCulture);
+        // Two machines that open their lobby alike would share a time to the millisecond, and a
+        // machine ignores announcements under its own id: a random tail keeps the ids apart.
+        string id = Engine.Clock.RealTime.ToString("0.000", CultureInfo.InvariantCulture) + "-"
+                    + System.Security.Cryptography.RandomNumberGenerator.GetHexString(4, lowercase: true);
         WiFiNetwork.StartNetworkDiscovery(id);
         double start = Engine.Clock.Time;
         while (Engine.Clock.Time - start < durationSec) yield return new WaitForSeconds(1);

@@ -1,6 +1,9 @@
 using Volley.Data;
 using Volley.MatchFlow;
 using Volley.MatchFlow.Presentation;
+using Volley.Multiplayer;
+using Volley.Multiplayer.Lan;
+using Volley.Multiplayer.Online;
 using Volley.Platform;
 using Volley.Tests.Data;
 
@@ -170,5 +173,67 @@ public sealed class PauseTests : IDisposable
         _engine.Frame(0.02f);
         Assert.Equal(["Menu"], _loaded);
         Assert.Equal(0, _control.finishedMatchId);
+    }
+
+    /// <summary>A room service that only records being left.</summary>
+    private sealed class Rooms : IRoomService
+    {
+        public int Disconnects;
+        public bool IsConnected => true;
+        public bool IsMasterClient => false;
+        public string? RoomName => "room";
+        public double NetworkTime => 0;
+        public Task ConnectAsync(string gameVersion) => Task.CompletedTask;
+        public Task<RoomReply> JoinRandomRoomAsync() => throw new NotSupportedException();
+        public Task<RoomReply> JoinRoomAsync(string name) => throw new NotSupportedException();
+        public Task<RoomReply> CreateRoomAsync(string? name, bool visible) => throw new NotSupportedException();
+        public Task SetRoomStateAsync(bool open, bool visible) => Task.CompletedTask;
+        public Task RaiseEventAsync(MSG_TYPE code, byte[] content) => Task.CompletedTask;
+        public Task LoadSceneAsync(string scene) => Task.CompletedTask;
+        public Task LeaveRoomAsync() => Task.CompletedTask;
+
+        public Task DisconnectAsync()
+        {
+            Interlocked.Increment(ref Disconnects);
+            return Task.CompletedTask;
+        }
+
+        public ValueTask DisposeAsync() => ValueTask.CompletedTask;
+#pragma warning disable CS0067 // never raised: nothing in these tests comes from the service
+        public event Action<RoomNotice>? Notice;
+#pragma warning restore CS0067
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_match_scene_wires_leaving_to_the_real_lan_transport_and_room_service(bool lan)
+    {
+        var transport = WiFiNetwork.Transport;
+        var service = OnlineLauncher.Service;
+        var rooms = new Rooms();
+        var engine = new Engine(new ManualMonotonicClock());
+        try
+        {
+            WiFiNetwork.Transport = new LanTransport(new Tests.Multiplayer.MemoryNetwork().AddHost("127.0.0.5"));
+            OnlineLauncher.Service = rooms;
+            OnlineLauncher.isUserDisconnected = false;
+            SceneRegistry.RegisterAll(engine.Scenes);
+            _control.isMultiplayer = true;
+            _control.isWiFiGame = lan;
+            engine.Scenes.Load(GameScene.SceneName);
+            WiFiNetwork.StartNetworkDiscovery("1.000");
+
+            engine.FindComponent<Pause>()!.StartTransitionToMainMenu();
+
+            Assert.Equal(lan ? WIFI_STATE.CLOSING : WIFI_STATE.BROADCASTING, WiFiNetwork.WiFiState);
+            Assert.Equal(lan ? 0 : 1, rooms.Disconnects);
+        }
+        finally
+        {
+            WiFiNetwork.StopThreads();
+            WiFiNetwork.Transport = transport;
+            OnlineLauncher.Service = service;
+        }
     }
 }

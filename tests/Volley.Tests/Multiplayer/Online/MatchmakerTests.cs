@@ -1,4 +1,6 @@
 using Volley.Data;
+using Volley.Multiplayer;
+using Volley.Multiplayer.Lan;
 using Volley.Multiplayer.Lobby;
 using Volley.Multiplayer.Online;
 using Volley.Platform;
@@ -158,5 +160,50 @@ public sealed class MatchmakerTests : IDisposable
 
         Assert.True(_lobby.buttonsEnabled);
         Assert.NotEqual(Matchmaker.WaitFriend, _lobby.CreateFriendlyText);
+    }
+
+    [Fact]
+    public void A_search_window_closed_with_its_panel_does_not_cut_the_next_search_short()
+    {
+        var transport = WiFiNetwork.Transport;
+        try
+        {
+            WiFiNetwork.Transport = new Volley.Multiplayer.Lan.LanTransport(new MemoryNetwork().AddHost("127.0.0.6"))
+            {
+                BroadcastEndPoint = LanTransportTests.Unheard,
+            };
+            var engine = new Engine(new ManualMonotonicClock());
+            TempAppData.StartGameControl(engine);
+            var lobby = engine.CreateObject("LanLobby").AddComponent(new Matchmaker { launcher = _launcher });
+            lobby.Show();
+            double? closedAt = null;
+            void Run(double until)
+            {
+                while (engine.Clock.Time < until)
+                {
+                    engine.Frame(0.02f);
+                    if (closedAt is null && WiFiNetwork.WiFiState == WIFI_STATE.CLOSING) closedAt = engine.Clock.Time;
+                }
+            }
+
+            lobby.On_WiFI_clicked();
+            Run(3);
+            lobby.Hide();
+            Assert.True(lobby.buttonsEnabled);
+            lobby.Show();
+            lobby.On_WiFI_clicked();
+            double second = engine.Clock.Time;
+            Run(12);
+
+            // The second window runs its full 5.5 s, checked once a second, and a second more.
+            Assert.NotNull(closedAt);
+            Assert.InRange(closedAt!.Value - second, 6.9, 7.3);
+            Assert.True(lobby.buttonsEnabled);
+        }
+        finally
+        {
+            WiFiNetwork.StopThreads();
+            WiFiNetwork.Transport = transport;
+        }
     }
 }
