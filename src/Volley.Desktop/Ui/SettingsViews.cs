@@ -112,7 +112,7 @@ internal static class SettingsViews
     private static Widget Feature(UiStyle ui, string name, FeatureRow row, Action unlock)
     {
         var controls = new HorizontalStackPanel { Spacing = 10 };
-        if (row.toggle) controls.Widgets.Add(new CheckButton { IsChecked = true, Enabled = false, VerticalAlignment = VerticalAlignment.Center });
+        if (row.toggle) controls.Widgets.Add(new CheckButton { IsChecked = true, Enabled = false, Width = 32, VerticalAlignment = VerticalAlignment.Center });
         controls.Widgets.Add(ui.Button(row.unlockText, unlock, primary: false, enabled: row.unlockInteractable, width: 190, height: 44));
         return Row(ui, name, controls);
     }
