@@ -34,6 +34,7 @@ public sealed class VolleyGame : Game
     private readonly List<PointerEvent> _edges = new();
     private MatchUi? _ui;
     private MyraHost? _pages;
+    private UiFonts? _uiFonts;
     private bool _escapeWasDown;
     private int _framesRun;
     private long _frameStart;
@@ -77,7 +78,8 @@ public sealed class VolleyGame : Game
     protected override void LoadContent()
     {
         _sprites = new SpriteCatalogue(GraphicsDevice);
-        var fonts = LoadFonts();
+        var faces = LoadFaces();
+        var fonts = faces.Count == 0 ? null : Fonts(faces);
         _renderer = new SceneRenderer(GraphicsDevice, _sprites, fonts, _projection);
         Replay.ChallengeViews.Install(_engine, _renderer);
         _screenUi = new ScreenUiDrawer(GraphicsDevice);
@@ -86,13 +88,14 @@ public sealed class VolleyGame : Game
         Volley.MatchFlow.CourtCamera.Main = _projection;
         _mouseEdges = SdlPointerEdges.TryInstall();
         Myra.MyraEnvironment.Game = this;
-        _ui = new MatchUi(GraphicsDevice, fonts);
+        _uiFonts = faces.Count == 0 ? null : new UiFonts(faces);
+        _ui = new MatchUi(GraphicsDevice, fonts, _uiFonts);
         var ui = _ui;
         _renderer.ScreenUi += () => ui.Draw(_engine);
-        if (fonts is not null)
+        if (_uiFonts is not null)
         {
-            var pages = _pages = new MyraHost(this, _engine, fonts);
-            _renderer.ScreenUi += pages.Draw;
+            var pages = _pages = new MyraHost(this, _engine, _uiFonts);
+            _renderer.ScreenUi += () => pages.Draw(_projection.ScreenWidth, _projection.ScreenHeight);
         }
         MonoGameAudio.Install();
         Volley.Data.GameData.Install();
@@ -100,17 +103,25 @@ public sealed class VolleyGame : Game
         _engine.Scenes.Load(_scene);
     }
 
-    private static FontSystem? LoadFonts()
+    /// <summary>The typefaces, as files: the widgets rasterise them again for the scale they draw at.</summary>
+    private static List<byte[]> LoadFaces()
     {
         // The widget library carries a font of its own; floor labels use it too.
         using var stream = typeof(Myra.MyraEnvironment).Assembly.GetManifestResourceStream("Myra.Resources.Inter-Regular.ttf");
         if (stream is null)
         {
             Log.Debug("Renderer: no font found, labels are not drawn");
-            return null;
+            return [];
         }
+        using var bytes = new MemoryStream();
+        stream.CopyTo(bytes);
+        return [bytes.ToArray()];
+    }
+
+    private static FontSystem Fonts(IEnumerable<byte[]> faces)
+    {
         var fonts = new FontSystem();
-        fonts.AddFont(stream);
+        foreach (var face in faces) fonts.AddFont(face);
         return fonts;
     }
 
@@ -226,6 +237,7 @@ public sealed class VolleyGame : Game
         _mouseEdges?.Dispose();
         _screenUi?.Dispose();
         _ui?.Dispose();
+        _uiFonts?.Dispose();
         _debugGui?.Dispose();
         _sprites?.Dispose();
         base.UnloadContent();

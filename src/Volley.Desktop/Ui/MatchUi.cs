@@ -12,12 +12,12 @@ internal sealed class MatchUi : IDisposable
     private readonly BannerView _banner;
     private readonly PausePanelView _pause;
 
-    public MatchUi(GraphicsDevice device, FontSystem? fonts)
+    public MatchUi(GraphicsDevice device, FontSystem? fonts, UiFonts? widgetFonts)
     {
         _device = device;
         _batch = new SpriteBatch(device);
         _banner = new BannerView(device, fonts);
-        _pause = new PausePanelView(fonts);
+        _pause = new PausePanelView(widgetFonts);
     }
 
     /// <summary>Whether the widgets take the pointer: touches on them never reach the court.</summary>
@@ -27,7 +27,7 @@ internal sealed class MatchUi : IDisposable
     {
         var viewport = _device.Viewport;
         _banner.Draw(engine, _batch, viewport.Width, viewport.Height);
-        _pause.Draw(engine);
+        _pause.Draw(engine, viewport.Width, viewport.Height);
     }
 
     public void Dispose()

@@ -36,6 +36,22 @@ public static class ScreenScaling
         return width / (height - offset);
     }
 
+    /// <summary>The design every page and overlay is laid out for: a 9:16 portrait window.</summary>
+    public const float DesignWidth = 540f;
+    public const float DesignHeight = 960f;
+
+    /// <summary>
+    /// Pixels per design unit: the design shrinks or grows until it fits the window (less the
+    /// banner's room), so 540 x 960 draws at 1 and 1080 x 1920 at 2 whatever the orientation.
+    /// </summary>
+    public static float CanvasScale(int width, int height, float bannerHeight = 0, float dpi = 160)
+    {
+        if (width <= 0 || height <= 0) return 1f;
+        float usable = width / CanvasAspect(width, height, bannerHeight, dpi);
+        if (!(usable > 0)) return 1f;
+        return MathF.Min(width / DesignWidth, usable / DesignHeight);
+    }
+
     /// <summary>A text in a scroll view's content: its anchored y, vertical scale and height.</summary>
     public readonly record struct ContentText(float Y, float ScaleY, float Height);
 

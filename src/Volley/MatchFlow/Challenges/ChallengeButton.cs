@@ -40,15 +40,15 @@ public sealed class ChallengeButton(ScreenImage image) : Component
     public override void Start() => PlaceImage();
 
     /// <summary>
-    /// Hangs the image where the anchored position says. Both its sides and its offsets scale
-    /// with the screen's width, so the button stays square on any window.
+    /// Hangs the image where the anchored position says. Its sides and offsets count in design
+    /// pixels, so the button stays square on any window.
     /// </summary>
     private void PlaceImage()
     {
         var p = SceneObject.LocalPosition;
         var side = new Vector2(Side * ScreenPlace.ReferenceWidth);
         var centre = new Vector2(p.X, p.Y) * (AnchorUnit * ScreenPlace.ReferenceWidth);
-        image.Place = new ScreenPlace(Anchor, centre - side / 2f, side) { ScaleWithWidth = true };
+        image.Place = new ScreenPlace(Anchor, centre - side / 2f, side);
     }
 
     public override void Update()
