@@ -47,11 +47,14 @@ public sealed class VolleyGame : Game
         _engine = engine;
         _options = options;
         _scene = scene;
-        _projection = new CourtProjection(options.Width, options.Height);
+        var (width, height) = WindowLimits.Clamp(options.Width, options.Height);
+        if ((width, height) != (options.Width, options.Height))
+            Log.Debug($"Window: {options.Width}x{options.Height} is smaller than the smallest window, opening at {width}x{height}");
+        _projection = new CourtProjection(width, height);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             SupportedOrientations = DisplayOrientation.Portrait,
             // Repeatable runs go as fast as the machine draws; the engine still sees 1/60 s frames.
             SynchronizeWithVerticalRetrace = !options.FixedDt,
@@ -72,6 +75,7 @@ public sealed class VolleyGame : Game
     protected override void Initialize()
     {
         Window.ClientSizeChanged += (_, _) => FitToWindow();
+        WindowLimits.Apply(Window.Handle);
         base.Initialize();
     }
 
@@ -130,11 +134,15 @@ public sealed class VolleyGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
         var client = Window.ClientBounds;
-        if (client.Width > 0 && client.Height > 0 && (client.Width != w || client.Height != h))
+        if (client.Width > 0 && client.Height > 0)
         {
-            _graphics.PreferredBackBufferWidth = w = client.Width;
-            _graphics.PreferredBackBufferHeight = h = client.Height;
-            _graphics.ApplyChanges();
+            var (cw, ch) = WindowLimits.Enforce(Window.Handle, client.Width, client.Height);
+            if (cw != w || ch != h)
+            {
+                _graphics.PreferredBackBufferWidth = w = cw;
+                _graphics.PreferredBackBufferHeight = h = ch;
+                _graphics.ApplyChanges();
+            }
         }
         _projection.Resize(w, h);
         _engine.Input.ScreenWidth = w;
