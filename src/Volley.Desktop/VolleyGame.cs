@@ -108,7 +108,7 @@ public sealed class VolleyGame : Game
     }
 
     /// <summary>The typefaces, as files: the widgets rasterise them again for the scale they draw at.</summary>
-    private static List<byte[]> LoadFaces()
+    internal static List<byte[]> LoadFaces()
     {
         // The widget library carries a font of its own; floor labels use it too.
         using var stream = typeof(Myra.MyraEnvironment).Assembly.GetManifestResourceStream("Myra.Resources.Inter-Regular.ttf");
