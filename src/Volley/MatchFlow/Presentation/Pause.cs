@@ -17,7 +17,7 @@ public interface IMultiplayerExit
 /// The match's pause menu and its way out: the back key (or an in-match back button) pauses
 /// the match behind the panel, or leaves it once the match is over.
 /// </summary>
-public sealed class Pause : Component
+public sealed class Pause : Component, IPauseMenu
 {
     public const string ObjectName = "Pause";
     public const string PanelName = "PausePanel";
@@ -109,6 +109,7 @@ public sealed class Pause : Component
             Log.Debug("No scene \"" + scene + "\" to go to; staying in the match");
             return;
         }
+        Log.Debug("Leaving the match for \"" + scene + "\"");
         Engine.Scenes.LoadAsync(scene);
     }
 }
