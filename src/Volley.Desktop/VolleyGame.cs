@@ -35,6 +35,7 @@ public sealed class VolleyGame : Game
     private MatchUi? _ui;
     private MyraHost? _pages;
     private UiFonts? _uiFonts;
+    private bool _drawn;
     private bool _escapeWasDown;
     private int _framesRun;
     private long _frameStart;
@@ -206,6 +207,12 @@ public sealed class VolleyGame : Game
             : SceneRenderer.Hall;
         _renderer!.Draw(_engine);
         base.Draw(gameTime);
+        if (!_drawn)
+        {
+            // The first picture, widgets laid out: from here on a press lands on what it shows.
+            _drawn = true;
+            Log.Debug($"Window: the first frame is drawn at {pp.BackBufferWidth}x{pp.BackBufferHeight}");
+        }
         if (_options.FrameTimes is not null && _frameStart != 0)
             _frameTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
         if (!_ending) return;

@@ -62,40 +62,28 @@ public class PageLayoutTests
     ];
 
     [WindowTheory]
-    [InlineData(40)]
+    [InlineData(UiRig.Frames)]
     public void Every_page_view_fits_every_window_with_no_widget_under_another(int frames)
     {
         var problems = new List<string>();
         var laidOut = new HashSet<Type>();
-        using var data = new LayoutData();
-        UiDevice.Use(game =>
+        using (var rig = UiRig.Open())
         {
-            var engine = new Engine();
-            GameScenes.RegisterAll(engine.Scenes);
-            using var fonts = new UiFonts(VolleyGame.LoadFaces());
-            var host = new MyraHost(game, engine, fonts);
-            Volley.Desktop.Ads.DesktopAds.Install();
             foreach (var look in Looks)
             {
                 look.Before?.Invoke();
-                engine.Scenes.Load(look.Scene);
-                Run(engine, frames);
+                rig.Load(look.Scene);
                 if (look.Open is { } open)
                 {
-                    open(engine);
-                    Run(engine, frames);
+                    open(rig.Engine);
+                    rig.Run(frames);
                 }
-                foreach (var page in ShownPages(engine)) laidOut.Add(page.GetType());
+                foreach (var page in ShownPages(rig.Engine)) laidOut.Add(page.GetType());
                 foreach (var (w, h) in Sizes)
-                {
-                    host.Layout(w, h);
-                    if (host.Root is not { } root) continue;
-                    foreach (var view in root.GetChildren(false, _ => true))
+                    foreach (var view in rig.Views(w, h))
                         problems.AddRange(WidgetBounds.Problems(view, new Rectangle(0, 0, w, h)).Select(p => $"{look.Name} at {w}x{h}: {p}"));
-                }
             }
-            return 0;
-        });
+        }
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems.Take(60)) + $"{Environment.NewLine}({problems.Count} problems)");
         Assert.Empty(PageViews.PageTypes.Where(t => !laidOut.Contains(t)).Select(t => t.Name).Order());
     }
@@ -104,32 +92,24 @@ public class PageLayoutTests
     [InlineData(0)]
     public void The_pause_panel_keeps_its_share_of_the_window_and_fits_it(int _)
     {
-        using var data = new LayoutData();
-        var boxes = UiDevice.Use(game =>
+        var boxes = new Dictionary<(int, int), Rectangle>();
+        using (UiDevice.Hold())
         {
-            Myra.MyraEnvironment.Game = game;
             using var fonts = new UiFonts(VolleyGame.LoadFaces());
             var panel = new PausePanelView(fonts);
-            var found = new Dictionary<(int, int), Rectangle>();
+            panel.Root.Visible = true;
             foreach (var (w, h) in Sizes)
             {
-                panel.Root.Visible = true;
                 panel.Layout(w, h);
                 Assert.Empty(WidgetBounds.Problems(panel.Root, new Rectangle(0, 0, w, h)));
-                found[(w, h)] = WidgetBounds.OnWindow(panel.Root.GetChildren(false, _ => true).Single());
+                boxes[(w, h)] = WidgetBounds.OnWindow(panel.Root.GetChildren(false, _ => true).Single());
             }
-            return found;
-        });
+        }
         // The same share of a 9:16 window at any size, within the pixel the text size rule adds to every size.
         var small = boxes[(540, 960)];
         var large = boxes[(1080, 1920)];
         Assert.InRange(large.Width / (float)small.Width, 1.97f, 2.03f);
         Assert.InRange(large.Height / (float)small.Height, 1.97f, 2.03f);
-    }
-
-    private static void Run(Engine engine, int frames)
-    {
-        for (int i = 0; i < frames; i++) engine.Frame(VolleyGame.FrameSeconds);
     }
 
     private static T Get<T>(Engine engine) where T : Component =>
@@ -152,34 +132,6 @@ public class PageLayoutTests
         {
             if (!obj.Components.OfType<IPage>().Any()) continue;
             for (var o = obj; o is not null; o = o.Parent) o.SetActive(true);
-        }
-    }
-
-    /// <summary>A data root of its own, past the first start, the terms and the consent.</summary>
-    private sealed class LayoutData : IDisposable
-    {
-        private readonly string _dir = Path.Combine(Path.GetTempPath(), "volley-layout-" + Guid.NewGuid().ToString("N"));
-        private readonly string? _root;
-
-        public LayoutData()
-        {
-            Directory.CreateDirectory(_dir);
-            File.WriteAllText(Path.Combine(_dir, "settings.json"), "{\"app_start_first_time\": 0, \"consent_terms_accepted\": 1, \"consent_Ads\": 2}");
-            _root = AppFolders.Root;
-            AppFolders.Root = _dir;
-            RemoteSwitch.remoteSwitchUrl = "";
-        }
-
-        public void Dispose()
-        {
-            if (_root is not null) AppFolders.Root = _root;
-            try
-            {
-                Directory.Delete(_dir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
         }
     }
 }

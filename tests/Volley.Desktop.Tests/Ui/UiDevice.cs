@@ -5,19 +5,41 @@ namespace Volley.Desktop.Tests.Ui;
 /// <summary>
 /// A graphics device for laying widgets out in the test process: the widgets' brushes and
 /// fonts are textures, so they want one even when nothing is drawn. One hidden game window a
-/// process, made on first use.
+/// process, made on first use, held by one test at a time.
 /// </summary>
 internal static class UiDevice
 {
     private static readonly Lazy<Game> Shared = new(Start, LazyThreadSafetyMode.ExecutionAndPublication);
-    private static readonly object Gate = new();
+    private static readonly SemaphoreSlim Gate = new(1, 1);
 
     public static Game Game => Shared.Value;
 
-    /// <summary>Runs <paramref name="work"/> alone: the widget library keeps one environment a process.</summary>
-    public static T Use<T>(Func<Game, T> work)
+    /// <summary>Waits for the device; disposing lets the next test have it. The widget library keeps one environment a process.</summary>
+    public static IDisposable Hold()
     {
-        lock (Gate) return work(Game);
+        Gate.Wait();
+        try
+        {
+            Myra.MyraEnvironment.Game = Game;
+        }
+        catch
+        {
+            Gate.Release();
+            throw;
+        }
+        return new Release();
+    }
+
+    private sealed class Release : IDisposable
+    {
+        private bool _done;
+
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            Gate.Release();
+        }
     }
 
     private static Game Start()

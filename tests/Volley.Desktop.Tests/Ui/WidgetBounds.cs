@@ -22,6 +22,16 @@ internal static class WidgetBounds
         widget is ButtonBase2 or Slider or TextBox or ComboView or SpinButton
         || (widget.GetType().BaseType is { IsGenericType: true } b && b.GetGenericTypeDefinition() == typeof(ButtonBase<>));
 
+    /// <summary>Where the shown, enabled button whose text is <paramref name="text"/> lies on the window; null when none shows.</summary>
+    public static Rectangle? Find(Widget root, string text)
+    {
+        if (!root.Visible) return null;
+        if (root is ButtonBase2 { Enabled: true, Content: Label { Text: { } shown } } && shown == text) return OnWindow(root);
+        foreach (var child in Children(root))
+            if (Find(child, text) is { } found) return found;
+        return null;
+    }
+
     private sealed record Shown(Widget Widget, Rectangle Box, Rectangle Visible, string Path);
 
     /// <summary>
