@@ -92,6 +92,7 @@ public sealed class MyraHost
                 Log.Debug($"UI: no view for the page {page.GetType().Name}");
                 continue;
             }
+            FitContent.Apply(view);
             root.Widgets.Add(view);
         }
         _desktop.Root = _root = root;
