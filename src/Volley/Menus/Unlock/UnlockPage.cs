@@ -37,8 +37,7 @@ public sealed class UnlockPage : Page
 
     public void CloseFeatureListPanel()
     {
-        unlockPanel?.SetActive(true);
-        featureListPanel?.SetActive(false);
+        new EnableDisableElements { enableElements = [unlockPanel], disableElements = [featureListPanel] }.execute();
         Changed();
     }
 
