@@ -20,7 +20,8 @@ internal sealed class FitContent : Panel
     {
         _content = content;
         HorizontalAlignment = HorizontalAlignment.Stretch;
-        VerticalAlignment = VerticalAlignment.Top;
+        // A content shorter than its view stays where it asked to be, centred or at the top.
+        VerticalAlignment = content.VerticalAlignment;
         foreach (var text in Paragraphs(content)) text.MinHeight = Math.Max(text.MinHeight ?? 0, MinTextHeight);
         Widgets.Add(content);
     }

@@ -16,6 +16,27 @@ public sealed class EnableDisableElements
     }
 }
 
+/// <summary>A drop-down list: its items and the value of the one chosen.</summary>
+public sealed class DropDown
+{
+    public string value = "";
+    public readonly List<DropDownItem> items = new();
+
+    /// <summary>The chosen item's value becomes the list's; an item of another list changes nothing.</summary>
+    public bool Choose(DropDownItem item)
+    {
+        if (!items.Contains(item)) return false;
+        value = item.value;
+        return true;
+    }
+}
+
+/// <summary>One item of a <see cref="DropDown"/>.</summary>
+public sealed class DropDownItem
+{
+    public string value = "";
+}
+
 /// <summary>Fitting pages to the screen's shape.</summary>
 public static class ScreenScaling
 {
