@@ -56,7 +56,13 @@ public sealed class MyraHost
     private void Fit(int windowWidth, int windowHeight)
     {
         var canvas = UiCanvas.Fit(Math.Max(1, windowWidth), Math.Max(1, windowHeight));
-        if (canvas != Style.Canvas) Style.Use(canvas);
+        if (canvas != Style.Canvas)
+        {
+            Style.Use(canvas);
+            // A desktop window has no notch or system bar: its safe area is all of it.
+            Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Canvas: window {canvas.WindowWidth}x{canvas.WindowHeight}, safe area {canvas.WindowHeight} high (bottom 0, top {canvas.WindowHeight}), {canvas.Width}x{canvas.Height} units at {canvas.Scale:0.###} pixels a unit"));
+        }
         _window = canvas.LayoutBounds;
         Refresh();
         if (_root is not null) Place(_root, canvas);
