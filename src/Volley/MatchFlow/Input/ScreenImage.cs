@@ -22,6 +22,16 @@ public readonly record struct ScreenPlace(Vector2 Anchor, Vector2 Offset, Vector
     public static ScreenPlace Share(float x, float y, float width, float height) =>
         new(new Vector2(x, y), Vector2.Zero, Vector2.Zero) { Stretch = new Vector2(width, height) };
 
+    /// <summary>
+    /// A rectangle given as fractions of the 540 x 960 design, that design scaled as the pages
+    /// are and centred on the window: a portrait panel keeps its shape on a landscape window.
+    /// </summary>
+    public static ScreenPlace OfDesign(float x, float y, float width, float height)
+    {
+        var design = new Vector2(ReferenceWidth, ReferenceHeight);
+        return new ScreenPlace(new Vector2(0.5f, 0.5f), (new Vector2(x, y) - new Vector2(0.5f, 0.5f)) * design, new Vector2(width, height) * design);
+    }
+
     public (Vector2 TopLeft, Vector2 Size) InPixels(int width, int height)
     {
         float scale = ScreenScaling.CanvasScale(width, height);

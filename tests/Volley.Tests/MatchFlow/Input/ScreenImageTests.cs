@@ -19,6 +19,12 @@ public class ScreenImageTests
         Assert.Equal(size.X, size.Y, 3);
         Assert.Equal(new Vector2(width, height) / 2f, topLeft + size / 2f);
 
+        // A share of the design keeps its place on a 9:16 window and its shape, centred, on any other.
+        var scale = Volley.Menus.ScreenScaling.CanvasScale(width, height);
+        var (designTl, designSize) = ScreenPlace.OfDesign(0.25f, 0.5f, 0.5f, 0.25f).InPixels(width, height);
+        Assert.Equal(new Vector2(270f, 240f) * scale, designSize, new ApproxVector());
+        Assert.Equal(new Vector2(width / 2f - 135f * scale, height / 2f), designTl, new ApproxVector());
+
         var panel = ScreenPlace.Share(0.25f, 0.5f, 0.5f, 0.25f);
         Assert.Equal((new Vector2(width * 0.25f, height * 0.5f), new Vector2(width * 0.5f, height * 0.25f)), panel.InPixels(width, height));
         Assert.False(panel.Contains(Vector2.Zero, 0, 0));
@@ -48,5 +54,11 @@ public class ScreenImageTests
         engine.Frame(0.02f);
 
         Assert.Equal((0, clicks), (below, top));
+    }
+
+    private sealed class ApproxVector : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.01f;
+        public int GetHashCode(Vector2 v) => 0;
     }
 }
