@@ -6,25 +6,30 @@ namespace Volley.Desktop.Ui;
 
 /// <summary>
 /// A scroll view's content, as high as its texts need plus a margin below the last, so the
-/// last row never sits flush on the view's bottom edge; paragraphs get a minimum height.
+/// last row never sits flush on the view's bottom edge; paragraphs may get a least height.
 /// The host puts every scroll view's content in one, so no view has to remember to.
 /// </summary>
 internal sealed class FitContent : Panel
 {
-    /// <summary>The least height of a paragraph (a wrapping text) of the content, in canvas units.</summary>
-    public const int MinTextHeight = 100;
-
     private readonly Widget _content;
 
-    public FitContent(Widget content)
+    /// <param name="minTextHeight">
+    /// The least height of a paragraph (a wrapping text) of the content, in canvas units. The
+    /// views' rows size themselves, so the host asks for none: a paragraph of one line stays one line high.
+    /// </param>
+    public FitContent(Widget content, int minTextHeight = 0)
     {
+        MinTextHeight = minTextHeight;
         _content = content;
         HorizontalAlignment = HorizontalAlignment.Stretch;
         // A content shorter than its view stays where it asked to be, centred or at the top.
         VerticalAlignment = content.VerticalAlignment;
-        foreach (var text in Paragraphs(content)) text.MinHeight = Math.Max(text.MinHeight ?? 0, MinTextHeight);
+        if (minTextHeight > 0)
+            foreach (var text in Paragraphs(content)) text.MinHeight = Math.Max(text.MinHeight ?? 0, minTextHeight);
         Widgets.Add(content);
     }
+
+    public int MinTextHeight { get; }
 
     /// <summary>Wraps the content of every scroll view under <paramref name="root"/> that is not wrapped yet.</summary>
     public static void Apply(Widget root)

@@ -27,7 +27,7 @@ public class FitContentTests
 
     [WindowTheory]
     [InlineData(0)]
-    public void Paragraphs_get_the_least_height_and_wrapping_twice_is_once(int _)
+    public void Paragraphs_get_the_least_height_asked_for_and_wrapping_twice_is_once(int _)
     {
         using (UiDevice.Hold())
         {
@@ -36,7 +36,11 @@ public class FitContentTests
             FitContent.Apply(viewer);
             FitContent.Apply(viewer);
             Assert.Same(viewer.Content, paragraph.Parent);
-            Assert.Equal(FitContent.MinTextHeight, paragraph.MinHeight);
+            Assert.Null(paragraph.MinHeight);
+            var tall = new Label { Text = "b", Wrap = true };
+            var wrapped = new FitContent(new VerticalStackPanel { Widgets = { tall, new Label { Text = "c" } } }, minTextHeight: 100);
+            Assert.Equal(100, wrapped.MinTextHeight);
+            Assert.Equal(100, tall.MinHeight);
         }
     }
 }

@@ -49,8 +49,8 @@ public class PageLayoutTests
         new("share", SceneNames.More),
         new("statistics", SceneNames.Stats, ShowEveryPage),
         new("videos", SceneNames.VideoAds, ShowEveryPage),
-        // The page asks for its video as it opens; the countdown shows once it has loaded.
-        new("a video playing", SceneNames.VideoAds, WhileNo<CountdownVideo>),
+        // The countdown the rewarded video service puts over the page once the video has loaded.
+        new("a video playing", SceneNames.VideoAds, e => e.CreateObject(CountdownVideo.ObjectName).AddComponent(new CountdownVideo(5f, _ => { }))),
         new("terms of service", SceneNames.Consent, Before: () => KeyValueStore.Default.SetInt(StoredConsentService.TermsAcceptedKey, 0)),
         new("ads consent", SceneNames.Consent, Before: () =>
         {
@@ -124,17 +124,6 @@ public class PageLayoutTests
     private static IEnumerable<IPage> ShownPages(Engine engine) =>
         engine.Objects.Where(o => o.ActiveInHierarchy).SelectMany(o => o.Components).OfType<IPage>()
             .Where(p => p is Component { IsActiveAndEnabled: true } && PageViews.Has(p.GetType()));
-
-    /// <summary>Runs frames at the game's pace until a page of this type shows, for at most ten seconds.</summary>
-    private static void WhileNo<T>(Engine engine) where T : Component
-    {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!engine.Objects.Any(o => o.ActiveInHierarchy && o.GetComponent<T>() is not null) && DateTime.UtcNow < until)
-        {
-            engine.Frame(VolleyGame.FrameSeconds);
-            Thread.Sleep(16);
-        }
-    }
 
     /// <summary>Shows the object of every page of the scene, as if each had been opened at once.</summary>
     private static void ShowEveryPage(Engine engine)

@@ -10,6 +10,8 @@ public class MenuWindowTests
 {
     // Where the views put the buttons in the default 540 x 960 window.
     private static readonly (int X, int Y) PlayersUpdateYes = (363, 554);
+    // On the yes button beside its text.
+    private static readonly (int X, int Y) PlayersUpdateYesFace = (420, 540);
     private static readonly (int X, int Y) NewMatch = (270, 432);
     private static readonly (int X, int Y) PreMatchStart = (368, 688);
     private static readonly (int R, int G, int B) Accent = (255, 140, 26);
@@ -26,7 +28,7 @@ public class MenuWindowTests
         Assert.Contains("showConsent: False", run.Output);
         var shot = new Shot(data.Shot);
         // The players-update question of the menu, its yes button in the accent colour, over the backdrop.
-        Assert.True(Shot.Near(shot.Pixel(PlayersUpdateYes.X, PlayersUpdateYes.Y), Accent, 40), $"no yes button: {shot.Pixel(PlayersUpdateYes.X, PlayersUpdateYes.Y)}");
+        Assert.True(Shot.Near(shot.Pixel(PlayersUpdateYesFace.X, PlayersUpdateYesFace.Y), Accent, 40), $"no yes button: {shot.Pixel(PlayersUpdateYesFace.X, PlayersUpdateYesFace.Y)}");
         // The intro's backdrop has gone: the dialog shades the window around its card.
         Assert.False(Shot.Near(shot.Pixel(270, 60), Backdrop, 4), $"the intro still shows: {shot.Pixel(270, 60)}");
     }
@@ -114,41 +116,6 @@ public class MenuWindowTests
 
     [ThreadStatic]
     private static string? _display;
-
-    /// <summary>An Xvfb display on a free number, stopped when disposed.</summary>
-    private sealed class OwnDisplay : IDisposable
-    {
-        private readonly Process _server;
-
-        private OwnDisplay(Process server, string name)
-        {
-            _server = server;
-            Name = name;
-        }
-
-        public string Name { get; }
-
-        public static OwnDisplay Start()
-        {
-            for (int n = 160; n < 220; n++)
-            {
-                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-                var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{n}", "-screen", "0", "800x1000x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-                var server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
-                for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}") && !server.HasExited; i++) Thread.Sleep(100);
-                if (!server.HasExited) return new OwnDisplay(server, $":{n}");
-            }
-            throw new InvalidOperationException("no free X display for the menu test");
-        }
-
-        public void Dispose()
-        {
-            if (!_server.HasExited) _server.Kill();
-            _server.WaitForExit(5000);
-            _server.Dispose();
-        }
-    }
 
     /// <summary>A data folder of its own, past the first start (whose language page would cover the menu) and its terms and consent.</summary>
     private sealed class MenuData : IDisposable

@@ -129,7 +129,9 @@ public class ScaledWindowTests
     /// <summary>Opens the scene in a window of this size, presses the middles of the rectangles one after another, ends the run.</summary>
     private static GameRun Drive(string dir, int width, int height, string scene, Rectangle[] presses)
     {
-        var environment = new Dictionary<string, string> { ["VOLLEY_DATA_DIR"] = dir, ["VOLLEY_REMOTE_SWITCH_URL"] = "" };
+        // A display of its own: the other window tests press and raise windows on the shared one.
+        using var display = OwnDisplay.Start(1280, 1024);
+        var environment = new Dictionary<string, string> { ["VOLLEY_DATA_DIR"] = dir, ["VOLLEY_REMOTE_SWITCH_URL"] = "", ["DISPLAY"] = display.Name };
         var info = GameRun.StartInfo(environment, "--scene", scene, "--frames", "100000", "--size", $"{width}x{height}",
             "--screenshot", Path.Combine(dir, "last.png"));
         using var game = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
@@ -151,11 +153,9 @@ public class ScaledWindowTests
         try
         {
             Assert.True(drawn.Wait(TimeSpan.FromSeconds(60)), "the window never drew");
-            var window = InputWindowTests.WindowOf(game.Id);
-            // Clear of the windows the other window tests open in the middle of the screen.
-            InputWindowTests.XDoTool("windowmove", "--sync", window, "0", "0");
+            var window = display.WindowOf(game.Id);
             Thread.Sleep(500);
-            foreach (var r in presses) Press(window, r.Center);
+            foreach (var r in presses) Press(display, window, r.Center);
             using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not end");
             game.WaitForExit();
@@ -176,15 +176,14 @@ public class ScaledWindowTests
     /// A press held for a few frames, as a finger does: the widgets read the button once a frame
     /// and would miss a press and release that both fall between two frames.
     /// </summary>
-    private static void Press(string window, Point at)
+    private static void Press(OwnDisplay display, string window, Point at)
     {
-        InputWindowTests.XDoTool("windowraise", window);
         // No --sync: a move to where the pointer already is never reports back.
-        InputWindowTests.XDoTool("mousemove", "--window", window, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture));
+        display.Xdotool("mousemove", "--window", window, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(150);
-        InputWindowTests.XDoTool("mousedown", "1");
+        display.Xdotool("mousedown", "1");
         Thread.Sleep(150);
-        InputWindowTests.XDoTool("mouseup", "1");
+        display.Xdotool("mouseup", "1");
         Thread.Sleep(700);
     }
 
