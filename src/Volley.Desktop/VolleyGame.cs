@@ -34,6 +34,8 @@ public sealed class VolleyGame : Game
     private readonly List<PointerEvent> _edges = new();
     private MatchUi? _ui;
     private MyraHost? _pages;
+    private UiFonts? _uiFonts;
+    private bool _drawn;
     private bool _escapeWasDown;
     private int _framesRun;
     private long _frameStart;
@@ -47,11 +49,14 @@ public sealed class VolleyGame : Game
         _engine = engine;
         _options = options;
         _scene = scene;
-        _projection = new CourtProjection(options.Width, options.Height);
+        var (width, height) = WindowLimits.Clamp(options.Width, options.Height);
+        if ((width, height) != (options.Width, options.Height))
+            Log.Debug($"Window: {options.Width}x{options.Height} is smaller than the smallest window, opening at {width}x{height}");
+        _projection = new CourtProjection(width, height);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             SupportedOrientations = DisplayOrientation.Portrait,
             // Repeatable runs go as fast as the machine draws; the engine still sees 1/60 s frames.
             SynchronizeWithVerticalRetrace = !options.FixedDt,
@@ -72,13 +77,15 @@ public sealed class VolleyGame : Game
     protected override void Initialize()
     {
         Window.ClientSizeChanged += (_, _) => FitToWindow();
+        WindowLimits.Apply(Window.Handle);
         base.Initialize();
     }
 
     protected override void LoadContent()
     {
         _sprites = new SpriteCatalogue(GraphicsDevice);
-        var fonts = FontStack.Load();
+        var faces = FontStack.LoadFaces();
+        var fonts = faces.Count == 0 ? null : FontStack.Of(faces);
         _renderer = new SceneRenderer(GraphicsDevice, _sprites, fonts, _projection);
         Replay.ChallengeViews.Install(_engine, _renderer);
         _screenUi = new ScreenUiDrawer(GraphicsDevice);
@@ -87,13 +94,14 @@ public sealed class VolleyGame : Game
         Volley.MatchFlow.CourtCamera.Main = _projection;
         _mouseEdges = SdlPointerEdges.TryInstall();
         Myra.MyraEnvironment.Game = this;
-        _ui = new MatchUi(GraphicsDevice, fonts);
+        _uiFonts = faces.Count == 0 ? null : new UiFonts(faces);
+        _ui = new MatchUi(GraphicsDevice, fonts, _uiFonts);
         var ui = _ui;
         _renderer.ScreenUi += () => ui.DrawBanner(_engine);
-        if (fonts is not null)
+        if (_uiFonts is not null)
         {
-            var pages = _pages = new MyraHost(this, _engine, fonts) { InputHeld = () => ui.TakesPointer };
-            _renderer.ScreenUi += pages.Draw;
+            var pages = _pages = new MyraHost(this, _engine, _uiFonts) { InputHeld = () => ui.TakesPointer };
+            _renderer.ScreenUi += () => pages.Draw(_projection.ScreenWidth, _projection.ScreenHeight);
         }
         _renderer.ScreenUi += () => ui.DrawPause(_engine);
         MonoGameAudio.Install();
@@ -129,11 +137,15 @@ public sealed class VolleyGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
         var client = Window.ClientBounds;
-        if (client.Width > 0 && client.Height > 0 && (client.Width != w || client.Height != h))
+        if (client.Width > 0 && client.Height > 0)
         {
-            _graphics.PreferredBackBufferWidth = w = client.Width;
-            _graphics.PreferredBackBufferHeight = h = client.Height;
-            _graphics.ApplyChanges();
+            var (cw, ch) = WindowLimits.Enforce(Window.Handle, client.Width, client.Height);
+            if (cw != w || ch != h)
+            {
+                _graphics.PreferredBackBufferWidth = w = cw;
+                _graphics.PreferredBackBufferHeight = h = ch;
+                _graphics.ApplyChanges();
+            }
         }
         _projection.Resize(w, h);
         _engine.Input.ScreenWidth = w;
@@ -237,6 +249,12 @@ public sealed class VolleyGame : Game
         Guarded(() => _renderer!.Draw(_engine));
         base.Draw(gameTime);
         if (_options.PrintTexts) PrintTexts();
+        if (!_drawn)
+        {
+            // The first picture, widgets laid out: from here on a press lands on what it shows.
+            _drawn = true;
+            Log.Debug($"Window: the first frame is drawn at {pp.BackBufferWidth}x{pp.BackBufferHeight}");
+        }
         if (_options.FrameTimes is not null && _frameStart != 0)
             _frameTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
         if (!_ending) return;
@@ -289,6 +307,7 @@ public sealed class VolleyGame : Game
         _mouseEdges?.Dispose();
         _screenUi?.Dispose();
         _ui?.Dispose();
+        _uiFonts?.Dispose();
         _debugGui?.Dispose();
         _sprites?.Dispose();
         base.UnloadContent();

@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Volley.Desktop.Rendering;
 using Volley.MatchFlow;
+using Volley.Menus;
 using Volley.Platform;
 using Volley.Rally;
 using NVector2 = System.Numerics.Vector2;
@@ -167,13 +168,13 @@ public sealed class ChallengeViews : IDisposable
         _batch.Draw(_pixel, new Rectangle((int)l, (int)t, (int)MathF.Ceiling(aw), (int)MathF.Ceiling(ah)), colour);
     }
 
-    /// <summary>Centred text; its size is a fraction of the screen's height, or of the area's when the fraction is above 0.1.</summary>
+    /// <summary>Centred text; its size is a fraction of the design screen's height as drawn, or of the area's when the fraction is above 0.1.</summary>
     private void Text(string text, ScreenPlace area, int w, int h, float size, Color colour)
     {
         if (_renderer.Fonts is not { } fonts || text.Length == 0) return;
         var (topLeft, extent) = area.InPixels(w, h);
         float l = topLeft.X, t = topLeft.Y, aw = extent.X, ah = extent.Y;
-        float pixels = size > 0.1f ? ah * size : h * size;
+        float pixels = size > 0.1f ? ah * size : ScreenScaling.DesignHeight * ScreenScaling.CanvasScale(w, h) * size;
         var font = Ui.TextFit.Shrunk(fonts, text, Math.Clamp(pixels, 4f, 200f), aw * 0.94f, ah);
         var measured = font.MeasureString(text);
         _batch.DrawString(font, text, new Vector2(l + (aw - measured.X) / 2f, t + (ah - measured.Y) / 2f), colour);

@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Volley.Desktop.Art;
 using Volley.MatchFlow;
+using Volley.Menus;
 using Volley.Platform;
 
 namespace Volley.Desktop.Ui;
@@ -40,8 +41,7 @@ internal sealed class BannerView : IDisposable
         if (_animator is not { IsActiveAndEnabled: true } animator) return;
         if (BannersArt.Of(animator.CurrentClip) is not { } banner) return;
 
-        float width = MathF.Min(screenWidth * 0.92f, screenHeight * 0.9f);
-        float height = width / BannersArt.Aspect;
+        var (width, height) = Size(screenWidth, screenHeight);
         float slide = Slide(animator.ClipTime, animator.ClipLengths.TryGetValue(animator.CurrentClip, out var own) ? own : animator.TriggerClipLength);
         float x = (screenWidth - width) / 2f + slide * (screenWidth + width) / 2f;
         float y = screenHeight * 0.5f - height * 0.55f;
@@ -63,6 +63,15 @@ internal sealed class BannerView : IDisposable
         }
         batch.End();
     }
+
+    /// <summary>Nearly the design's width, scaled as the pages are: the same share of the court on any window.</summary>
+    public static (float Width, float Height) Size(int screenWidth, int screenHeight)
+    {
+        float width = DesignWidth * ScreenScaling.CanvasScale(screenWidth, screenHeight);
+        return (width, width / BannersArt.Aspect);
+    }
+
+    private const float DesignWidth = 0.92f * ScreenScaling.DesignWidth;
 
     /// <summary>-1 off to the left, 0 in place, 1 off to the right; a clip of no length holds once in.</summary>
     public static float Slide(float time, float length)

@@ -27,36 +27,58 @@ public static class FontStack
     /// <summary>Inter, then the CJK fallback when the machine has one; null when not even Inter loads.</summary>
     public static FontSystem? Load()
     {
+        var faces = LoadFaces();
+        return faces.Count == 0 ? null : Of(faces);
+    }
+
+    /// <summary>One font system over the faces, the later ones filling in the glyphs the first lacks.</summary>
+    public static FontSystem Of(IEnumerable<byte[]> faces)
+    {
+        var fonts = new FontSystem();
+        foreach (var face in faces) fonts.AddFont(face);
+        return fonts;
+    }
+
+    /// <summary>
+    /// The typefaces as files, Inter first and then the CJK fallback when the machine has one: the
+    /// widgets rasterise them again for the scale they draw at. Empty when not even Inter loads.
+    /// </summary>
+    public static List<byte[]> LoadFaces()
+    {
         using var stream = typeof(Myra.MyraEnvironment).Assembly.GetManifestResourceStream("Myra.Resources.Inter-Regular.ttf");
         if (stream is null)
         {
             Log.Debug("Renderer: no font found, labels are not drawn");
-            return null;
+            return [];
         }
-        var fonts = new FontSystem();
-        fonts.AddFont(stream);
-        HasCjk = AddCjk(fonts);
-        if (!HasCjk) Log.Debug("Fonts: no CJK font found (install fonts-wqy-microhei or fonts-noto-cjk); Chinese texts cannot be drawn");
-        return fonts;
+        using var bytes = new MemoryStream();
+        stream.CopyTo(bytes);
+        var faces = new List<byte[]> { bytes.ToArray() };
+        var cjk = CjkFace();
+        HasCjk = cjk is not null;
+        if (cjk is null) Log.Debug("Fonts: no CJK font found (install fonts-wqy-microhei or fonts-noto-cjk); Chinese texts cannot be drawn");
+        else faces.Add(cjk);
+        return faces;
     }
 
-    private static bool AddCjk(FontSystem fonts)
+    private static byte[]? CjkFace()
     {
         foreach (var file in CjkCandidates())
         {
             try
             {
-                byte[] data = File.ReadAllBytes(file);
-                fonts.AddFont(TrueTypeCollection.FirstFont(data));
+                byte[] face = TrueTypeCollection.FirstFont(File.ReadAllBytes(file));
+                // A face the font library cannot read would only fail later, glyph by glyph.
+                using (var probe = new FontSystem()) probe.AddFont(face);
                 Log.Debug("Fonts: CJK glyphs from " + file);
-                return true;
+                return face;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or IndexOutOfRangeException)
             {
                 Log.Debug($"Fonts: {file} could not be used: {e.Message}");
             }
         }
-        return false;
+        return null;
     }
 
     /// <summary>The machine's simplified-Chinese fonts as fontconfig lists them, then the known package paths.</summary>

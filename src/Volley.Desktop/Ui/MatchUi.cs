@@ -12,12 +12,12 @@ internal sealed class MatchUi : IDisposable
     private readonly BannerView _banner;
     private readonly PausePanelView _pause;
 
-    public MatchUi(GraphicsDevice device, FontSystem? fonts)
+    public MatchUi(GraphicsDevice device, FontSystem? fonts, UiFonts? widgetFonts)
     {
         _device = device;
         _batch = new SpriteBatch(device);
         _banner = new BannerView(device, fonts);
-        _pause = new PausePanelView(fonts);
+        _pause = new PausePanelView(widgetFonts);
     }
 
     /// <summary>Whether the widgets take the pointer: touches on them never reach the court.</summary>
@@ -30,7 +30,7 @@ internal sealed class MatchUi : IDisposable
     }
 
     /// <summary>Drawn after the pages: the paused match's shade covers the lesson cards too.</summary>
-    public void DrawPause(Engine engine) => _pause.Draw(engine);
+    public void DrawPause(Engine engine) => _pause.Draw(engine, _device.Viewport.Width, _device.Viewport.Height);
 
     /// <summary>The texts drawn in the last frame, for the text report.</summary>
     public IEnumerable<string> DescribeTexts() =>

@@ -11,7 +11,9 @@ namespace Volley.Desktop.Ui;
 /// Draws the pages of the active scene with Myra over the world. It finds every live
 /// <see cref="IPage"/> component whose object is active, in creation order (so dialogs made
 /// after a page cover it), and builds each one's view again whenever a page's revision, the
-/// shown objects, the scene or the language changed.
+/// shown objects, the scene, the language or the scale of the canvas changed. Every view is
+/// laid out on one <see cref="UiCanvas"/> of the window's shape in design units, scaled to the
+/// window as a whole, so its pointer hits are scaled back the same way.
 /// </summary>
 public sealed class MyraHost
 {
@@ -19,11 +21,13 @@ public sealed class MyraHost
     private readonly Myra.Graphics2D.UI.Desktop _desktop;
     private readonly List<IPage> _pages = new();
     private long _signature = long.MinValue;
+    private Rectangle _window;
+    private Panel? _root;
 
-    public MyraHost(Game game, Engine engine, FontSystem fonts)
+    public MyraHost(Game game, Engine engine, UiFonts fonts)
     {
         MyraEnvironment.Game = game;
-        _desktop = new Myra.Graphics2D.UI.Desktop();
+        _desktop = new Myra.Graphics2D.UI.Desktop { BoundsFetcher = () => _window };
         _engine = engine;
         Style = new UiStyle(game.GraphicsDevice, fonts);
     }
@@ -32,15 +36,16 @@ public sealed class MyraHost
     public Func<bool>? InputHeld { get; init; }
 
     public UiStyle Style { get; }
-    /// <summary>The widgets drawn now, for the text report.</summary>
-    public Widget? Root => _desktop.Root;
 
     /// <summary>Whether a page that takes the pointer is drawn now (the world's pointer input is the UI's then).</summary>
     public bool HasPages => _pages.Exists(p => p.TakesPointer);
 
-    public void Draw()
+    /// <summary>The widgets shown now, laid out on the canvas; null while no page shows.</summary>
+    public Widget? Root => _root;
+
+    public void Draw(int windowWidth, int windowHeight)
     {
-        Refresh();
+        Fit(windowWidth, windowHeight);
         if (_desktop.Root is null) return;
         if (InputHeld?.Invoke() != true)
         {
@@ -52,6 +57,39 @@ public sealed class MyraHost
         _desktop.RenderVisual();
     }
 
+    /// <summary>Builds what changed and lays it out for a window of this size without drawing it.</summary>
+    public void Layout(int windowWidth, int windowHeight)
+    {
+        Fit(windowWidth, windowHeight);
+        _desktop.UpdateLayout();
+    }
+
+    private void Fit(int windowWidth, int windowHeight)
+    {
+        var canvas = UiCanvas.Fit(Math.Max(1, windowWidth), Math.Max(1, windowHeight));
+        if (canvas != Style.Canvas)
+        {
+            Style.Use(canvas);
+            // A desktop window has no notch or system bar: its safe area is all of it.
+            Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Canvas: window {canvas.WindowWidth}x{canvas.WindowHeight}, safe area {canvas.WindowHeight} high (bottom 0, top {canvas.WindowHeight}), {canvas.Width}x{canvas.Height} units at {canvas.Scale:0.###} pixels a unit"));
+        }
+        _window = canvas.LayoutBounds;
+        Refresh();
+        if (_root is not null) Place(_root, canvas);
+    }
+
+    /// <summary>The root spans the canvas and scales it to the window from the top left corner.</summary>
+    private static void Place(Panel root, UiCanvas canvas)
+    {
+        root.HorizontalAlignment = HorizontalAlignment.Left;
+        root.VerticalAlignment = VerticalAlignment.Top;
+        root.Width = canvas.Width;
+        root.Height = canvas.Height;
+        root.TransformOrigin = Vector2.Zero;
+        root.Scale = new Vector2(canvas.Scale);
+    }
+
     private void Refresh()
     {
         long signature = Signature();
@@ -59,7 +97,7 @@ public sealed class MyraHost
         _signature = signature;
         if (_pages.Count == 0)
         {
-            _desktop.Root = null;
+            _desktop.Root = _root = null;
             return;
         }
         var root = new Panel();
@@ -71,9 +109,10 @@ public sealed class MyraHost
                 Log.Debug($"UI: no view for the page {page.GetType().Name}");
                 continue;
             }
+            FitContent.Apply(view);
             root.Widgets.Add(view);
         }
-        _desktop.Root = root;
+        _desktop.Root = _root = root;
     }
 
     /// <summary>Collects the shown pages and folds everything a view depends on into one number.</summary>
@@ -83,6 +122,8 @@ public sealed class MyraHost
         var hash = new HashCode();
         hash.Add(_engine.Scenes.Active);
         hash.Add(Localisation.Instance?.Language);
+        // Text sizes and the glyphs' resolution follow the canvas, so a new scale builds anew.
+        hash.Add(Style.Canvas.Scale);
         foreach (var obj in _engine.Objects)
         {
             hash.Add(obj.ActiveInHierarchy);

@@ -32,16 +32,28 @@ public sealed class UiStyle
     public const int ButtonInset = 8;
 
     private readonly GraphicsDevice _device;
-    private readonly FontSystem _fonts;
+    private readonly UiFonts _typefaces;
     private readonly Dictionary<(Color, int), IBrush> _rounded = new();
+    private FontSystem _fonts;
 
-    public UiStyle(GraphicsDevice device, FontSystem fonts)
+    public UiStyle(GraphicsDevice device, UiFonts fonts)
     {
         _device = device;
-        _fonts = fonts;
+        _typefaces = fonts;
+        _fonts = fonts.At(1f);
     }
 
-    public SpriteFontBase Font(int size) => _fonts.GetFont(size);
+    /// <summary>The canvas the widgets asked for now are laid out on: their text sizes follow it.</summary>
+    public UiCanvas Canvas { get; private set; } = UiCanvas.Fit((int)Menus.ScreenScaling.DesignWidth, (int)Menus.ScreenScaling.DesignHeight);
+
+    public void Use(UiCanvas canvas)
+    {
+        Canvas = canvas;
+        _fonts = _typefaces.At(canvas.Scale);
+    }
+
+    /// <summary>A font of a text size of the design, in canvas units.</summary>
+    public SpriteFontBase Font(int size) => _fonts.GetFont(Canvas.TextUnits(size));
 
     /// <summary>A rounded rectangle of one colour that stretches to any size.</summary>
     public IBrush Rounded(Color colour, int corner = Corner)

@@ -144,11 +144,7 @@ public sealed class MenuControl : Component
 
     public void ShowMainMenu()
     {
-        mainPage?.SetActive(true);
-        settings?.SetActive(false);
-        howToPlay?.SetActive(false);
-        tournaments?.SetActive(false);
-        preMatchSettings?.SetActive(false);
+        new EnableDisableElements { enableElements = [mainPage], disableElements = [settings, howToPlay, tournaments, preMatchSettings] }.execute();
         if (lobby is { SceneObject.ActiveSelf: true }) lobby.Hide();
     }
 
@@ -163,14 +159,11 @@ public sealed class MenuControl : Component
     public void OpenSettings() => new EnableDisableElements { enableElements = [settings], disableElements = [mainPage] }.execute();
 
     /// <summary>The misc screen's how-to button: the how-to pages without the language list.</summary>
-    public void OpenHowToPlay()
+    public void OpenHowToPlay() => new EnableDisableElements
     {
-        mainPage?.SetActive(false);
-        languageSelection?.SetActive(false);
-        howToBackButton?.SetActive(true);
-        howToFirstPage?.SetActive(true);
-        howToPlay?.SetActive(true);
-    }
+        enableElements = [howToBackButton, howToFirstPage, howToPlay],
+        disableElements = [mainPage, languageSelection],
+    }.execute();
 
     public void NewTournament()
     {

@@ -16,6 +16,27 @@ public sealed class EnableDisableElements
     }
 }
 
+/// <summary>A drop-down list: its items and the value of the one chosen.</summary>
+public sealed class DropDown
+{
+    public string value = "";
+    public readonly List<DropDownItem> items = new();
+
+    /// <summary>The chosen item's value becomes the list's; an item of another list changes nothing.</summary>
+    public bool Choose(DropDownItem item)
+    {
+        if (!items.Contains(item)) return false;
+        value = item.value;
+        return true;
+    }
+}
+
+/// <summary>One item of a <see cref="DropDown"/>.</summary>
+public sealed class DropDownItem
+{
+    public string value = "";
+}
+
 /// <summary>Fitting pages to the screen's shape.</summary>
 public static class ScreenScaling
 {
@@ -34,6 +55,22 @@ public static class ScreenScaling
     {
         float offset = bannerHeight > 0 ? bannerHeight + BannerMargin(dpi) : 0;
         return width / (height - offset);
+    }
+
+    /// <summary>The design every page and overlay is laid out for: a 9:16 portrait window.</summary>
+    public const float DesignWidth = 540f;
+    public const float DesignHeight = 960f;
+
+    /// <summary>
+    /// Pixels per design unit: the design shrinks or grows until it fits the window (less the
+    /// banner's room), so 540 x 960 draws at 1 and 1080 x 1920 at 2 whatever the orientation.
+    /// </summary>
+    public static float CanvasScale(int width, int height, float bannerHeight = 0, float dpi = 160)
+    {
+        if (width <= 0 || height <= 0) return 1f;
+        float usable = width / CanvasAspect(width, height, bannerHeight, dpi);
+        if (!(usable > 0)) return 1f;
+        return MathF.Min(width / DesignWidth, usable / DesignHeight);
     }
 
     /// <summary>A text in a scroll view's content: its anchored y, vertical scale and height.</summary>

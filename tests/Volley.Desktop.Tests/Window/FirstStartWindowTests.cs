@@ -38,7 +38,7 @@ public class FirstStartWindowTests
         if (!MenuWindowTests.XdotoolPresent()) Assert.Fail("xdotool is missing: ./test.sh installs it");
         string data = Path.Combine(Path.GetTempPath(), "volley-first-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        using var display = MenuWindowTests.OwnDisplay.Start();
+        using var display = OwnDisplay.Start();
         MenuWindowTests.XdotoolDisplay = display.Name;
         try
         {

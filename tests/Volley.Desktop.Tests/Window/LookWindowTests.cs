@@ -120,7 +120,8 @@ public class LookWindowTests
     {
         var shot = Run(GameScenes.GameBanner, width, height, frames: 30); // the banner has slid in
         var want = BannersArt.Of("MatchWon")!.Value.Colour;
-        float bannerWidth = MathF.Min(width * 0.92f, height * 0.9f), bannerHeight = bannerWidth / BannersArt.Aspect;
+        var (bannerWidth, bannerHeight) = Volley.Desktop.Ui.BannerView.Size(width, height);
+        Assert.Equal(width * 0.92f * Math.Min(1f, height / (width * 16f / 9f)), bannerWidth, 2);
         float top = height * 0.5f - bannerHeight * 0.55f;
         foreach (float f in new[] { 0.15f, 0.85f })
         {

@@ -10,6 +10,8 @@ public class MenuWindowTests
 {
     // Where the views put the buttons in the default 540 x 960 window.
     private static readonly (int X, int Y) PlayersUpdateYes = (363, 554);
+    // On the yes button beside its text.
+    private static readonly (int X, int Y) PlayersUpdateYesFace = (420, 540);
     private static readonly (int X, int Y) NewMatch = (270, 432);
     private static readonly (int X, int Y) PreMatchStart = (368, 688);
     private static readonly (int R, int G, int B) Accent = (255, 140, 26);
@@ -26,7 +28,7 @@ public class MenuWindowTests
         Assert.Contains("showConsent: False", run.Output);
         var shot = new Shot(data.Shot);
         // The players-update question of the menu, its yes button in the accent colour, over the backdrop.
-        Assert.True(Shot.Near(shot.Pixel(PlayersUpdateYes.X, PlayersUpdateYes.Y), Accent, 40), $"no yes button: {shot.Pixel(PlayersUpdateYes.X, PlayersUpdateYes.Y)}");
+        Assert.True(Shot.Near(shot.Pixel(PlayersUpdateYesFace.X, PlayersUpdateYesFace.Y), Accent, 40), $"no yes button: {shot.Pixel(PlayersUpdateYesFace.X, PlayersUpdateYesFace.Y)}");
         // The intro's backdrop has gone: the dialog shades the window around its card.
         Assert.False(Shot.Near(shot.Pixel(270, 60), Backdrop, 4), $"the intro still shows: {shot.Pixel(270, 60)}");
     }
@@ -115,83 +117,6 @@ public class MenuWindowTests
     /// <summary>The display xdotool talks to on this thread; the process's own when null.</summary>
     [ThreadStatic]
     internal static string? XdotoolDisplay;
-
-    /// <summary>An Xvfb display on a free number, stopped when disposed.</summary>
-    internal sealed class OwnDisplay : IDisposable
-    {
-        private readonly Process _server;
-
-        private OwnDisplay(Process server, string name)
-        {
-            _server = server;
-            Name = name;
-        }
-
-        public string Name { get; }
-
-        public static OwnDisplay Start()
-        {
-            for (int n = 160; n < 220; n++)
-            {
-                if (Held($"/tmp/.X{n}-lock")) continue;
-                var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{n}", "-screen", "0", "800x1000x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-                var server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
-                for (int i = 0; i < 100 && !Accepts($"/tmp/.X11-unix/X{n}") && !server.HasExited; i++) Thread.Sleep(100);
-                if (!server.HasExited) return new OwnDisplay(server, $":{n}");
-                server.Dispose();
-            }
-            throw new InvalidOperationException("no free X display for the menu test");
-        }
-
-        /// <summary>
-        /// Whether a live server holds the display. A server that was killed leaves its lock
-        /// and socket behind; Xvfb takes such a display over, so only a living owner counts.
-        /// </summary>
-        private static bool Held(string lockFile)
-        {
-            try
-            {
-                if (!int.TryParse(File.ReadAllText(lockFile).Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int pid)) return true;
-                using var owner = Process.GetProcessById(pid);
-                return !owner.HasExited;
-            }
-            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-            {
-                return false;
-            }
-            catch (ArgumentException)
-            {
-                return false;
-            }
-        }
-
-        /// <summary>Whether the display's socket takes a connection: a stale socket file is there but answers nobody.</summary>
-        private static bool Accepts(string socket)
-        {
-            try
-            {
-                using var client = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
-                client.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socket));
-                return true;
-            }
-            catch (System.Net.Sockets.SocketException)
-            {
-                return false;
-            }
-        }
-
-        public void Dispose()
-        {
-            // Asked to end, the server removes its lock file; killed outright, it leaves the lock, and the display number stays taken for good.
-            if (!_server.HasExited)
-                using (var term = Process.Start("kill", ["-TERM", _server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-                    term.WaitForExit(5000);
-            if (!_server.WaitForExit(5000)) _server.Kill();
-            _server.WaitForExit(5000);
-            _server.Dispose();
-        }
-    }
 
     /// <summary>A data folder of its own, past the first start (whose language page would cover the menu) and its terms and consent.</summary>
     private sealed class MenuData : IDisposable

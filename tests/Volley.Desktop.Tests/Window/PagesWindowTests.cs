@@ -61,8 +61,9 @@ public class PagesWindowTests
     public void The_team_editor_opens_on_its_team_tab_with_the_save_button(string scene)
     {
         var shot = Run(scene);
-        Assert.True(Shot.Near(shot.Pixel(80, 283), Accent, 40), $"the team tab is not selected: {shot.Pixel(80, 283)}");
-        Assert.True(Shot.Near(shot.Pixel(417, 283), Secondary, 40), $"no players tab: {shot.Pixel(417, 283)}");
+        // Beside the tabs' texts, on the buttons themselves.
+        Assert.True(Shot.Near(shot.Pixel(62, 270), Accent, 40), $"the team tab is not selected: {shot.Pixel(62, 270)}");
+        Assert.True(Shot.Near(shot.Pixel(475, 270), Secondary, 40), $"no players tab: {shot.Pixel(475, 270)}");
         Assert.True(Shot.Near(shot.Pixel(170, 750), Accent, 40), $"no save button: {shot.Pixel(170, 750)}");
     }
 

@@ -22,7 +22,7 @@ public class SettingsWindowTests
         string data = Path.Combine(Path.GetTempPath(), "volley-settings-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"), "{\"app_start_first_time\": 0, \"consent_terms_accepted\": 1, \"consent_Ads\": 2}");
-        using var display = MenuWindowTests.OwnDisplay.Start();
+        using var display = OwnDisplay.Start();
         MenuWindowTests.XdotoolDisplay = display.Name;
         try
         {

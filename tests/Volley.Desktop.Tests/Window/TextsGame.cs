@@ -32,7 +32,7 @@ internal sealed partial class TextsGame : IDisposable
     public const int Width = 540, Height = 960;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(45);
 
-    private readonly MenuWindowTests.OwnDisplay _display;
+    private readonly OwnDisplay _display;
     private readonly string _dir;
     private readonly Process _game;
     private readonly object _gate = new();
@@ -47,7 +47,7 @@ internal sealed partial class TextsGame : IDisposable
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, "settings.json"),
             $"{{\"app_start_first_time\": {(firstStart ? 1 : 0)}, \"consent_terms_accepted\": 1, \"consent_Ads\": 2, \"language_type\": \"{language}\"}}");
-        _display = MenuWindowTests.OwnDisplay.Start();
+        _display = OwnDisplay.Start();
         var environment = new Dictionary<string, string>
         {
             ["VOLLEY_DATA_DIR"] = _dir,

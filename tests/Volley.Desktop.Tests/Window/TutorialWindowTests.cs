@@ -45,7 +45,7 @@ public class TutorialWindowTests
         var data = Path.Combine(Path.GetTempPath(), "volley-tutorial-" + Guid.NewGuid().ToString("N"));
         var path = Path.Combine(data, "shot.png");
         Directory.CreateDirectory(data);
-        using var display = MenuWindowTests.OwnDisplay.Start();
+        using var display = OwnDisplay.Start();
         MenuWindowTests.XdotoolDisplay = display.Name;
         try
         {

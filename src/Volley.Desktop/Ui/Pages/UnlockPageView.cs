@@ -14,8 +14,15 @@ internal static class UnlockPageView
             ui.Label(T("Stars"), 24, UiStyle.TextDim),
             ui.Label(page.txtNumberOfStars, 64, UiStyle.Gold),
             Rich(ui, page.info, 26),
-            ui.Button(T("Features"), () => { }, primary: false, enabled: page.cbUnlockItemInteractable),
+            Features(page, ui),
             ui.Button(page.btnUnlockText, () => { }, enabled: page.btnUnlockInteractable));
         return Frame(ui, T("Unlock"), page.BackButton, ui.Card(column));
     }
+
+    /// <summary>
+    /// The feature list, closed on its chosen feature: while every feature is unlocked it cannot
+    /// be opened, so it shows as the page's other disabled control does.
+    /// </summary>
+    private static Widget Features(UnlockPage page, UiStyle ui) =>
+        ui.Button(UnlockPage.FeatureText(page.cbUnlockItem.value), () => { }, primary: false, enabled: page.cbUnlockItemInteractable);
 }

@@ -40,8 +40,8 @@ public sealed class ChallengeButton(ScreenImage image) : Component
     public override void Start() => PlaceImage();
 
     /// <summary>
-    /// Hangs the image where the anchored position says. Both its sides and its offsets scale
-    /// with the screen's width, so the button stays square on any window.
+    /// Hangs the image where the anchored position says. Its sides and offsets count in design
+    /// pixels, so the button stays square on any window.
     /// </summary>
     private void PlaceImage() => image.Place = AnchoredPlace(Anchor, SceneObject.LocalPosition, Side);
 
@@ -53,7 +53,7 @@ public sealed class ChallengeButton(ScreenImage image) : Component
     {
         var size = new Vector2(side * ScreenPlace.ReferenceWidth);
         var centre = new Vector2(position.X, position.Y) * (AnchorUnit * ScreenPlace.ReferenceWidth);
-        return new ScreenPlace(anchor, centre - size / 2f, size) { ScaleWithWidth = true };
+        return new ScreenPlace(anchor, centre - size / 2f, size);
     }
 
     public override void Update()

@@ -39,13 +39,13 @@ public sealed class ChallengeController : Component
     public string[] grassMaterials = ["challenge.grass.front", "challenge.grass.back"];
     public string[] redMaterials = ["challenge.red.front", "challenge.red.back"];
 
-    /// <summary>The panel, the replay's view inside it and its OK button, in shares of the screen.</summary>
-    public static readonly ScreenPlace PanelPlace = ScreenPlace.Share(0.04f, 0.14f, 0.92f, 0.72f);
-    public static readonly ScreenPlace ViewPlace = ScreenPlace.Share(0.08f, 0.22f, 0.84f, 0.44f);
-    public static readonly ScreenPlace OkPlace = ScreenPlace.Share(0.38f, 0.78f, 0.24f, 0.06f);
+    /// <summary>The panel, the replay's view inside it and its OK button, in shares of the design screen.</summary>
+    public static readonly ScreenPlace PanelPlace = ScreenPlace.OfDesign(0.04f, 0.14f, 0.92f, 0.72f);
+    public static readonly ScreenPlace ViewPlace = ScreenPlace.OfDesign(0.08f, 0.22f, 0.84f, 0.44f);
+    public static readonly ScreenPlace OkPlace = ScreenPlace.OfDesign(0.38f, 0.78f, 0.24f, 0.06f);
     /// <summary>The title's band above the view, and the verdict's between the view and the OK button.</summary>
-    public static readonly ScreenPlace TitlePlace = ScreenPlace.Share(0.04f, 0.14f, 0.92f, 0.08f);
-    public static readonly ScreenPlace VerdictPlace = ScreenPlace.Share(0.04f, 0.66f, 0.92f, 0.12f);
+    public static readonly ScreenPlace TitlePlace = ScreenPlace.OfDesign(0.04f, 0.14f, 0.92f, 0.08f);
+    public static readonly ScreenPlace VerdictPlace = ScreenPlace.OfDesign(0.04f, 0.66f, 0.92f, 0.12f);
 
     private Routine? _challenge;
 

@@ -1,31 +1,40 @@
 using System.Numerics;
+using Volley.Menus;
 using Volley.Platform;
 
 namespace Volley.MatchFlow;
 
 /// <summary>
 /// Where a screen image sits: a rectangle hung from a point of the screen ((0, 0) top left,
-/// (1, 1) bottom right), its offset and size in pixels of a reference screen so it keeps its
-/// shape on any window, plus an optional share of the screen for panels laid out in fractions.
+/// (1, 1) bottom right), its offset and size in pixels of the 540 x 960 design, scaled as the
+/// pages are so it keeps its shape and its size beside them on any window, plus an optional
+/// share of the screen for panels laid out in fractions.
 /// </summary>
 public readonly record struct ScreenPlace(Vector2 Anchor, Vector2 Offset, Vector2 Size)
 {
-    public const float ReferenceHeight = 960f;
-    public const float ReferenceWidth = 540f;
+    public const float ReferenceHeight = ScreenScaling.DesignHeight;
+    public const float ReferenceWidth = ScreenScaling.DesignWidth;
 
     /// <summary>A share of the screen's width and height added to the size.</summary>
     public Vector2 Stretch { get; init; }
-
-    /// <summary>Offset and size count in pixels of a 540-pixel-wide screen rather than a 960-pixel-high one.</summary>
-    public bool ScaleWithWidth { get; init; }
 
     /// <summary>A rectangle given as fractions of the screen's width and height.</summary>
     public static ScreenPlace Share(float x, float y, float width, float height) =>
         new(new Vector2(x, y), Vector2.Zero, Vector2.Zero) { Stretch = new Vector2(width, height) };
 
+    /// <summary>
+    /// A rectangle given as fractions of the 540 x 960 design, that design scaled as the pages
+    /// are and centred on the window: a portrait panel keeps its shape on a landscape window.
+    /// </summary>
+    public static ScreenPlace OfDesign(float x, float y, float width, float height)
+    {
+        var design = new Vector2(ReferenceWidth, ReferenceHeight);
+        return new ScreenPlace(new Vector2(0.5f, 0.5f), (new Vector2(x, y) - new Vector2(0.5f, 0.5f)) * design, new Vector2(width, height) * design);
+    }
+
     public (Vector2 TopLeft, Vector2 Size) InPixels(int width, int height)
     {
-        float scale = ScaleWithWidth ? width / ReferenceWidth : height / ReferenceHeight;
+        float scale = ScreenScaling.CanvasScale(width, height);
         var screen = new Vector2(width, height);
         return (Anchor * screen + Offset * scale, Stretch * screen + Size * scale);
     }

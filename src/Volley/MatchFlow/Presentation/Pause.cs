@@ -109,6 +109,7 @@ public sealed class Pause : Component, IPauseMenu
             Log.Debug("No scene \"" + scene + "\" to go to; staying in the match");
             return;
         }
+        Log.Debug("Leaving the match for \"" + scene + "\"");
         Engine.Scenes.LoadAsync(scene);
     }
 }

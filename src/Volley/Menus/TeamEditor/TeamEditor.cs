@@ -138,16 +138,17 @@ public sealed partial class TeamEditor : Page
     private void ShowTab(ChoiceButton tab, SceneObject? panel)
     {
         foreach (var b in new[] { btnInfo, btnLibero, btnPlayers }) b.sprite = b == tab ? selectedButton : deselectedButton;
-        foreach (var o in new[] { panelInfo, panelLibero, panelPlayers }) o?.SetActive(o == panel);
-        playerEditor?.SetActive(false);
+        new EnableDisableElements
+        {
+            enableElements = [panel],
+            disableElements = [.. new[] { panelInfo, panelLibero, panelPlayers }.Where(o => o != panel), playerEditor],
+        }.execute();
         Redraw();
     }
 
     public void OpenJerseyTypeSelectPanel()
     {
-        panelInfo?.SetActive(false);
-        panelButtons?.SetActive(false);
-        panelJerseyType?.SetActive(true);
+        new EnableDisableElements { enableElements = [panelJerseyType], disableElements = [panelInfo, panelButtons] }.execute();
         Redraw();
     }
 
@@ -161,9 +162,7 @@ public sealed partial class TeamEditor : Page
 
     public void CloseJerseyTypePanel()
     {
-        panelInfo?.SetActive(true);
-        panelButtons?.SetActive(true);
-        panelJerseyType?.SetActive(false);
+        new EnableDisableElements { enableElements = [panelInfo, panelButtons], disableElements = [panelJerseyType] }.execute();
         Redraw();
     }
 

@@ -8,8 +8,17 @@ namespace Volley.Menus.Unlock;
 /// <summary>The star balance and the message that every feature is unlocked; the unlock controls stay disabled.</summary>
 public sealed class UnlockPage : Page
 {
+    /// <summary>The features the unlock list offers: the value an item holds and the key of its text.</summary>
+    public static readonly (string Value, string TextKey)[] Features =
+    [
+        ("ballsAndCourt", "Court"), ("libero", "UseLibero"), ("shotControl", "UseShotControl"),
+        ("stats", "UseStats"), ("challenge", "UseChallenge"), ("editTeams", "EditTeams"),
+    ];
+
     public string txtNumberOfStars = "";
     public string info = "";
+    /// <summary>The feature choice; the page keeps it not interactable, every feature being unlocked.</summary>
+    public readonly DropDown cbUnlockItem = new();
     public bool cbUnlockItemInteractable = true;
     public bool btnUnlockInteractable = true;
     public string btnUnlockText = "";
@@ -28,6 +37,9 @@ public sealed class UnlockPage : Page
     public void FillPage()
     {
         txtNumberOfStars = PageScene.Control.unlock.starsCount.ToString(CultureInfo.InvariantCulture);
+        if (cbUnlockItem.items.Count == 0)
+            foreach (var (value, _) in Features) cbUnlockItem.items.Add(new DropDownItem { value = value });
+        cbUnlockItem.Choose(cbUnlockItem.items[0]);
         cbUnlockItemInteractable = false;
         btnUnlockInteractable = false;
         info = Localisation.Text("AllItems") + " " + YellowColor(Localisation.Text("unlocked"));
@@ -35,10 +47,19 @@ public sealed class UnlockPage : Page
         Changed();
     }
 
+    /// <summary>An item picked from the feature list: its value becomes the list's.</summary>
+    public void ChooseFeature(DropDownItem item)
+    {
+        if (cbUnlockItem.Choose(item)) Changed();
+    }
+
+    /// <summary>The text of a feature value, for the list.</summary>
+    public static string FeatureText(string value) =>
+        Array.Find(Features, f => f.Value == value) is { TextKey: { } key } ? Localisation.Text(key) : value;
+
     public void CloseFeatureListPanel()
     {
-        unlockPanel?.SetActive(true);
-        featureListPanel?.SetActive(false);
+        new EnableDisableElements { enableElements = [unlockPanel], disableElements = [featureListPanel] }.execute();
         Changed();
     }
 

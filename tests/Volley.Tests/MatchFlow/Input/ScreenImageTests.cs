@@ -7,15 +7,23 @@ namespace Volley.Tests.MatchFlow.Input;
 public class ScreenImageTests
 {
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    public void A_place_scaled_with_the_width_stays_square_and_a_share_follows_the_screen(int width, int height)
+    [InlineData(540, 960, 54f)]
+    [InlineData(1080, 1920, 108f)]
+    [InlineData(1280, 720, 40.5f)] // a landscape window fits the design by its height
+    [InlineData(360, 1440, 36f)] // a tall narrow one by its width
+    public void A_place_keeps_its_shape_at_the_pages_scale_and_a_share_follows_the_screen(int width, int height, float side)
     {
-        var square = new ScreenPlace(new Vector2(0.5f, 0.5f), new Vector2(-27f, -27f), new Vector2(54f, 54f)) { ScaleWithWidth = true };
+        var square = new ScreenPlace(new Vector2(0.5f, 0.5f), new Vector2(-27f, -27f), new Vector2(54f, 54f));
         var (topLeft, size) = square.InPixels(width, height);
-        Assert.Equal(width * 0.1f, size.X, 3);
+        Assert.Equal(side, size.X, 3);
         Assert.Equal(size.X, size.Y, 3);
         Assert.Equal(new Vector2(width, height) / 2f, topLeft + size / 2f);
+
+        // A share of the design keeps its place on a 9:16 window and its shape, centred, on any other.
+        var scale = Volley.Menus.ScreenScaling.CanvasScale(width, height);
+        var (designTl, designSize) = ScreenPlace.OfDesign(0.25f, 0.5f, 0.5f, 0.25f).InPixels(width, height);
+        Assert.Equal(new Vector2(270f, 240f) * scale, designSize, new ApproxVector());
+        Assert.Equal(new Vector2(width / 2f - 135f * scale, height / 2f), designTl, new ApproxVector());
 
         var panel = ScreenPlace.Share(0.25f, 0.5f, 0.5f, 0.25f);
         Assert.Equal((new Vector2(width * 0.25f, height * 0.5f), new Vector2(width * 0.5f, height * 0.25f)), panel.InPixels(width, height));
@@ -46,5 +54,11 @@ public class ScreenImageTests
         engine.Frame(0.02f);
 
         Assert.Equal((0, clicks), (below, top));
+    }
+
+    private sealed class ApproxVector : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.01f;
+        public int GetHashCode(Vector2 v) => 0;
     }
 }

@@ -26,6 +26,8 @@ public class UnlockPageTests
         Assert.Equal(stars.ToString(System.Globalization.CultureInfo.InvariantCulture), page.txtNumberOfStars);
         Assert.Equal("All items are <color=#ffcc01>unlocked</color>", page.info);
         Assert.False(page.cbUnlockItemInteractable || page.btnUnlockInteractable);
+        Assert.Equal(UnlockPage.Features.Select(f => f.Value), page.cbUnlockItem.items.Select(i => i.value));
+        Assert.Equal("ballsAndCourt", page.cbUnlockItem.value);
 
         rig.Engine.Input.PressBack();
         rig.Run(2);
@@ -47,5 +49,20 @@ public class UnlockPageTests
         Assert.Equal(SceneNames.Unlock, rig.Scene);
         Assert.True(page.unlockPanel.ActiveSelf);
         Assert.False(page.featureListPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_chosen_features_value_becomes_the_lists_and_a_stranger_item_changes_nothing()
+    {
+        using var rig = new MenuRig();
+        TempAppData.StartGameControl(rig.Engine);
+        rig.Engine.Scenes.Load(SceneNames.Unlock);
+        var page = rig.Engine.FindComponent<UnlockPage>()!;
+        int revision = page.Revision;
+        page.ChooseFeature(page.cbUnlockItem.items[1]);
+        Assert.Equal(("libero", revision + 1), (page.cbUnlockItem.value, page.Revision));
+        page.ChooseFeature(new DropDownItem { value = "noAds" });
+        Assert.Equal(("libero", revision + 1), (page.cbUnlockItem.value, page.Revision));
+        Assert.Equal("Libero", UnlockPage.FeatureText("libero"));
     }
 }

@@ -1,0 +1,42 @@
+using FontStashSharp;
+
+namespace Volley.Desktop.Ui;
+
+/// <summary>
+/// The widgets' typefaces, rasterised at the size they reach on the screen: the pages are laid
+/// out in design units and scaled as a whole, and glyphs drawn at one size and stretched to
+/// another would blur on a big window.
+/// </summary>
+public sealed class UiFonts : IDisposable
+{
+    private const float Step = 4f;
+    private readonly List<byte[]> _faces;
+    private readonly Dictionary<float, FontSystem> _byFactor = new();
+
+    /// <param name="faces">TrueType files, the first the main face, the later ones filling in missing glyphs.</param>
+    public UiFonts(IEnumerable<byte[]> faces)
+    {
+        _faces = faces.ToList();
+        if (_faces.Count == 0) throw new ArgumentException("no font given", nameof(faces));
+    }
+
+    /// <summary>Scales in quarter steps share one set of glyphs, so dragging a window's edge does not rasterise every size on the way.</summary>
+    public static float Factor(float scale) => Math.Clamp(MathF.Round(scale * Step) / Step, 0.5f, 4f);
+
+    /// <summary>The fonts for widgets drawn at <paramref name="scale"/> pixels a unit; they measure in units.</summary>
+    public FontSystem At(float scale)
+    {
+        float factor = Factor(scale);
+        if (_byFactor.TryGetValue(factor, out var fonts)) return fonts;
+        fonts = new FontSystem(new FontSystemSettings { FontResolutionFactor = factor, KernelWidth = 2, KernelHeight = 2 });
+        foreach (var face in _faces) fonts.AddFont(face);
+        _byFactor[factor] = fonts;
+        return fonts;
+    }
+
+    public void Dispose()
+    {
+        foreach (var fonts in _byFactor.Values) fonts.Dispose();
+        _byFactor.Clear();
+    }
+}
