@@ -62,6 +62,7 @@ internal sealed class RallyRecorder : Component, INotificationHandlers
         else if (name == Event.USER_TEAM_BLOCK || name == Event.COMPUTER_TEAM_BLOCK)
         {
             tally.Add("blocks");
+            tally.Add(name == Event.USER_TEAM_BLOCK ? "blocks.user" : "blocks.computer");
             _blockAfterLast = new Contact(name == Event.USER_TEAM_BLOCK, "block", 0, false);
             _netAfterLast = null;
         }
