@@ -245,7 +245,9 @@ internal static class RallyStatsCommand
         Console.WriteLine("Blocks: " + Num(t["blocks"], "0") + " (" + Num(t["blocks"] / Math.Max(1, points)) + " a point; user " + Num(t["blocks.user"], "0")
                           + ", computer " + Num(t["blocks.computer"], "0") + "); dives: " + Num(t["dives"], "0"));
         Console.WriteLine("The user chose: block zones " + Num(t["user.block choices"], "0") + ", attack options " + Num(t["user.attack choices"], "0")
-                          + ", destinations " + Num(t["user.destinations"], "0"));
+                          + ", destinations " + Num(t["user.destinations"], "0")
+                          + "; against the computer's attacks his block zone was right " + Pct(t["user.block read.right"], t["user.block read.of"])
+                          + ", none " + Pct(t["user.block read.none"], t["user.block read.of"]));
 
         Console.WriteLine();
         Console.WriteLine("Team contacts per rally: " + string.Join(", ", t.KeysStartingWith("rally.len.")

@@ -12,7 +12,8 @@ namespace Volley.Bench.RallyStats;
 /// entry the touch layer uses (<see cref="Match.UpdateInput"/>), each a little after the moment
 /// it answers:
 /// - while the other side plays its first ball, a block zone across from the attack he expects,
-///   mostly the likeliest one after their hitters' shares of the sets, now and then another;
+///   read as their first ball comes down to their setter: mostly the likeliest one after the
+///   shares of the sets of their hitters who stand ready, now and then another;
 /// - while his own first ball is in the air, an attack option: after a reception that reaches
 ///   the setter's area one of his hitters who stands ready for it, after their shares, called
 ///   as the ball comes down to the setter (a call for a hitter still on his way, or for the
@@ -70,7 +71,7 @@ internal sealed class ScriptedUser
         }
         if (m.stateDuration < _reaction) return;
 
-        if (m.state == Match.State.COMPUTER_TEAM_HIT_FIRST_BALL && !_blockDone)
+        if (m.state == Match.State.COMPUTER_TEAM_HIT_FIRST_BALL && !_blockDone && m.ball is { remainingTravelingTime: < CallBeforeSet })
         {
             _blockDone = true;
             Touch(user, BlockTouch(other));
@@ -125,7 +126,8 @@ internal sealed class ScriptedUser
         return new Vector2(x, 8f);
     }
 
-    private static float Share(Attack option, Team team) => option.GetAttacker(team) is null ? 0f : option.GetBallDistributionPercent(team);
+    /// <summary>A hitter of theirs who stands ready counts with his share of the sets; a fresh option, so weighing it leaves theirs alone.</summary>
+    private static float Share(Attack option, Team team) => option.GetAttackProbability(team, true);
 
     /// <summary>
     /// The attack option to touch on his own half, or none when he has no hitter to call.
