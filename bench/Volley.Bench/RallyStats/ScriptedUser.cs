@@ -16,9 +16,9 @@ namespace Volley.Bench.RallyStats;
 ///   shares of the sets of their hitters who stand ready, now and then another;
 /// - while his own first ball is in the air, an attack option: after a reception that reaches
 ///   the setter's area one of his hitters who stands ready for it, after their shares, called
-///   as the ball comes down to the setter (a call for a hitter still on his way, or for the
-///   quick set off a poor reception, only sends the set where nobody can hit it), after a
-///   poor one his zone-4 hitter;
+///   as the ball comes down to the setter (in trial runs, calls for hitters still on their way
+///   and for the quick set off any reception sent many sets where nobody could hit them), after
+///   a poor one his zone-4 hitter;
 /// - once the set (or a ball he must play over) is in the air, a point of the other court
 ///   away from its players and inside the lines.
 /// His draws come from a generator of his own, seeded with the match, so the game's own
