@@ -47,6 +47,21 @@ internal sealed class RallyRecorder : Component, INotificationHandlers
         }
         else if (name == Event.USER_TEAM_HIT_THIRD_BALL || name == Event.COMPUTER_TEAM_HIT_THIRD_BALL)
         {
+            if (name == Event.COMPUTER_TEAM_HIT_THIRD_BALL && match?.userTeam is { } u && match.opponentTeam?.attack is { } theirs)
+            {
+                // The zone the user chose against the attack that came, read as the block reads it.
+                tally.Add("user.block read.of");
+                int zone = u.userSelectedDefenceZone;
+                bool right = theirs.GetAttackType() switch
+                {
+                    Attack.AttackType.ZONE1 or Attack.AttackType.ZONE2 => zone == 4,
+                    Attack.AttackType.ZONE3_QUICKSET or Attack.AttackType.ZONE3_ALMA or Attack.AttackType.ZONE6 => zone == 3,
+                    Attack.AttackType.ZONE4 => zone == 2,
+                    _ => false,
+                };
+                if (right) tally.Add("user.block read.right");
+                if (zone <= 0) tally.Add("user.block read.none");
+            }
             string kind = StateOfHit() switch
             {
                 PlayerStateID.SPIKE => "spike",
@@ -62,6 +77,7 @@ internal sealed class RallyRecorder : Component, INotificationHandlers
         else if (name == Event.USER_TEAM_BLOCK || name == Event.COMPUTER_TEAM_BLOCK)
         {
             tally.Add("blocks");
+            tally.Add(name == Event.USER_TEAM_BLOCK ? "blocks.user" : "blocks.computer");
             _blockAfterLast = new Contact(name == Event.USER_TEAM_BLOCK, "block", 0, false);
             _netAfterLast = null;
         }

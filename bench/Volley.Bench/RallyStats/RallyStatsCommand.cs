@@ -14,7 +14,19 @@ namespace Volley.Bench.RallyStats;
 /// </summary>
 internal static class RallyStatsCommand
 {
-    private sealed record Options(int Matches, int Seed, float UserStrength, float OpponentStrength, int Points, int Sets, int Jobs, bool Raw);
+    private sealed record Options(int Matches, int Seed, float UserStrength, float OpponentStrength, int Points, int Sets, int Jobs, bool Raw, bool PassiveUser);
+
+    private const string Usage =
+        "usage: rally-stats --matches N --seed S [--strength U:O] [--points P] [--sets W] [--jobs J] [--passive-user]\n"
+        + "  --matches N      matches to play (100)\n"
+        + "  --seed S         seed of the first match; match i plays seed S + i (1)\n"
+        + "  --strength U:O   agility and precision of the user's team and of the computer's, 1 to 5 (3:3)\n"
+        + "  --points P       points to win a set (25)\n"
+        + "  --sets W         sets to win the match (2)\n"
+        + "  --jobs J         child processes to split the seeds over (1)\n"
+        + "  --passive-user   the user only serves: no block zone, attack option or destination chosen";
+
+    private sealed class HelpRequested : Exception;
 
     public static int Run(string[] args)
     {
@@ -23,10 +35,15 @@ internal static class RallyStatsCommand
         {
             o = Parse(args);
         }
+        catch (HelpRequested)
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
         catch (FormatException e)
         {
             Console.Error.WriteLine("rally-stats: " + e.Message);
-            Console.Error.WriteLine("usage: rally-stats --matches N --seed S [--strength U:O] [--points P] [--sets W] [--jobs J]");
+            Console.Error.WriteLine(Usage);
             return 2;
         }
 
@@ -41,7 +58,7 @@ internal static class RallyStatsCommand
     {
         int matches = 100, seed = 1, points = 25, sets = 2, jobs = 1;
         float user = 3, opponent = 3;
-        bool raw = false;
+        bool raw = false, passive = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new FormatException(args[i] + " needs a value");
@@ -55,6 +72,8 @@ internal static class RallyStatsCommand
                 case "--sets": sets = Int(); break;
                 case "--jobs": jobs = Int(); break;
                 case "--raw": raw = true; break;
+                case "--help" or "-h": throw new HelpRequested();
+                case "--passive-user": passive = true; break;
                 case "--strength":
                     var parts = Next().Split(':');
                     if (parts.Length != 2
@@ -66,7 +85,7 @@ internal static class RallyStatsCommand
                 default: throw new FormatException("unknown option " + args[i]);
             }
         }
-        return new Options(matches, seed, user, opponent, points, sets, jobs, raw);
+        return new Options(matches, seed, user, opponent, points, sets, jobs, raw, passive);
     }
 
     private static RallyTally RunHere(Options o)
@@ -77,6 +96,7 @@ internal static class RallyStatsCommand
         try
         {
             Settings.setStatsUse(false);
+            Settings.setShotControlUse(false);
             Settings.setPointInSet(o.Points);
             Settings.setNumberOFSets(o.Sets);
             Settings.setUserTeamID(ReportTeams.UserTeamId);
@@ -87,7 +107,7 @@ internal static class RallyStatsCommand
             {
                 // Who serves first alternates, so neither side always has the first serve.
                 Settings.setFirstServe(i % 2 == 0 ? MatchInfo.USER : "opponent");
-                PlayMatch(o.Seed + i, tally);
+                PlayMatch(o.Seed + i, tally, o.PassiveUser);
             }
             return tally;
         }
@@ -98,7 +118,7 @@ internal static class RallyStatsCommand
         }
     }
 
-    private static void PlayMatch(int seed, RallyTally tally)
+    private static void PlayMatch(int seed, RallyTally tally, bool passiveUser)
     {
         GameControl.Reset();
         var engine = StepWallClock.NewEngine();
@@ -112,12 +132,14 @@ internal static class RallyStatsCommand
         recorder.tally = tally;
         foreach (var name in Event.All) NotificationCenter.Instance().AddObserver(recorder, name);
 
+        var user = passiveUser ? null : new ScriptedUser(match, seed, tally);
         const int maxSteps = 2_000_000;
         int steps = 0;
         for (; steps < maxSteps && match.state != Match.State.END_OF_MATCH; steps++)
         {
             if (match.state == Match.State.USER_TEAM_STARTS_POINT && match.stateDuration >= Constants.matchComputerTeamServingTime)
                 ServeForTheUser(match);
+            user?.Step();
             engine.Frame(GameClock.FixedDeltaTime);
             if (recorder.PointOpen && match.state is Match.State.END_OF_POINT or Match.State.END_OF_MATCH)
                 recorder.ClosePoint(ReferenceEquals(match.pointWinner, match.userTeam));
@@ -161,6 +183,7 @@ internal static class RallyStatsCommand
                          "--points", o.Points.ToString(CultureInfo.InvariantCulture), "--sets", o.Sets.ToString(CultureInfo.InvariantCulture),
                      })
                 info.ArgumentList.Add(a);
+            if (o.PassiveUser) info.ArgumentList.Add("--passive-user");
             // Alternating first serves stay aligned with the seeds only when every child starts on an even offset.
             start += count;
             var p = Process.Start(info)!;
@@ -183,8 +206,9 @@ internal static class RallyStatsCommand
         string Num(double v, string format = "0.00") => v.ToString(format, inv);
         double points = t["points"];
 
-        Console.WriteLine(string.Format(inv, "rally-stats: {0} matches, seeds {1} to {2}, strength {3} (user) v {4} (computer), {5} sets to win at {6}; {7} points, {8:0.0} s",
-            t["matches"], o.Seed, o.Seed + o.Matches - 1, o.UserStrength, o.OpponentStrength, o.Sets, o.Points, points, elapsed.TotalSeconds));
+        Console.WriteLine(string.Format(inv, "rally-stats: {0} matches, seeds {1} to {2}, strength {3} (user) v {4} (computer), {5} sets to win at {6}, {7} user; {8} points, {9:0.0} s",
+            t["matches"], o.Seed, o.Seed + o.Matches - 1, o.UserStrength, o.OpponentStrength, o.Sets, o.Points, o.PassiveUser ? "passive" : "scripted",
+            points, elapsed.TotalSeconds));
         if (t["matches.unfinished"] > 0) Console.WriteLine("  unfinished matches: " + t["matches.unfinished"]);
         Console.WriteLine();
 
@@ -218,7 +242,12 @@ internal static class RallyStatsCommand
                           + "; hit from (metres off the net) " + string.Join(", ", t.KeysStartingWith("attack.from.")
                               .Select(k => k["attack.from.".Length..] + " " + Pct(t[k], attacks) + " in " + Mean("attack.flight.sum.from." + k["attack.from.".Length..], k)))
                           + "; 2-second lobs " + Pct(t["attack.lob"], attacks) + "; contact height " + string.Join(", ", t.KeysStartingWith("attack.height.").Select(k => k["attack.height.".Length..] + " m " + Pct(t[k], attacks))));
-        Console.WriteLine("Blocks: " + Num(t["blocks"], "0") + " (" + Num(t["blocks"] / Math.Max(1, points)) + " a point); dives: " + Num(t["dives"], "0"));
+        Console.WriteLine("Blocks: " + Num(t["blocks"], "0") + " (" + Num(t["blocks"] / Math.Max(1, points)) + " a point; user " + Num(t["blocks.user"], "0")
+                          + ", computer " + Num(t["blocks.computer"], "0") + "); dives: " + Num(t["dives"], "0"));
+        Console.WriteLine("The user chose: block zones " + Num(t["user.block choices"], "0") + ", attack options " + Num(t["user.attack choices"], "0")
+                          + ", destinations " + Num(t["user.destinations"], "0")
+                          + "; against the computer's attacks his block zone was right " + Pct(t["user.block read.right"], t["user.block read.of"])
+                          + ", none " + Pct(t["user.block read.none"], t["user.block read.of"]));
 
         Console.WriteLine();
         Console.WriteLine("Team contacts per rally: " + string.Join(", ", t.KeysStartingWith("rally.len.")
