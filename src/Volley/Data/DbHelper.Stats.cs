@@ -62,10 +62,12 @@ public partial class DbHelper
 
     public int GetMatchLoses() => CountUserRows(StatTypeIds.MATCH_LOST);
 
+    internal const string CountUserRowsSql = "select count(*) as c from stats where is_user_team = 1 and stat_type_id = ($type);";
+
     private int CountUserRows(int statTypeId)
     {
         lock (mLock)
-            return ReadScalar("select count(*) as c from stats where is_user_team = 1 and stat_type_id = ($type);", "c", ("$type", statTypeId));
+            return ReadScalar(CountUserRowsSql, "c", ("$type", statTypeId));
     }
 
     private int ReadScalar(string sql, string column, params (string, object?)[] args)
@@ -94,18 +96,10 @@ public partial class DbHelper
         lock (mLock)
         {
             var rows = new List<StatValue>();
-            var placeholders = string.Join(", ", types.Select((_, i) => "$t" + i.ToString(CultureInfo.InvariantCulture)));
-            var args = types.Select((t, i) => ("$t" + i.ToString(CultureInfo.InvariantCulture), (object?)t)).ToList();
-            string sql = "select player_id, stat_type_id, stat_value from stats where ";
-            if (matchId >= 1)
-            {
-                sql += "match_id = $match and ";
-                args.Add(("$match", matchId));
-            }
-            sql += "stat_type_id in (" + placeholders + ")";
+            var (sql, args) = EntriesQuery(matchId, types);
             try
             {
-                using var st = executeTwoWaySqlCommand(sql, getWritableDatabase(), args.ToArray());
+                using var st = executeTwoWaySqlCommand(sql, getWritableDatabase(), args);
                 while (st.Step()) rows.Add(new StatValue(st.GetInt("player_id"), st.GetInt("stat_type_id"), st.GetDouble("stat_value")));
             }
             catch (Exception e) when (IsDbFailure(e))
@@ -116,27 +110,30 @@ public partial class DbHelper
         }
     }
 
+    internal static (string Sql, (string, object?)[] Args) EntriesQuery(int matchId, params int[] types)
+    {
+        var placeholders = string.Join(", ", types.Select((_, i) => "$t" + i.ToString(CultureInfo.InvariantCulture)));
+        var args = types.Select((t, i) => ("$t" + i.ToString(CultureInfo.InvariantCulture), (object?)t)).ToList();
+        string sql = "select player_id, stat_type_id, stat_value from stats where ";
+        if (matchId >= 1)
+        {
+            sql += "match_id = $match and ";
+            args.Add(("$match", matchId));
+        }
+        sql += "stat_type_id in (" + placeholders + ")";
+        return (sql, args.ToArray());
+    }
+
     /// <summary>Sums per player of one statistic: the top 20 over all matches, or every player of one match.</summary>
     public List<StatValue> GetTopStatsNonPercent(int matchId, int statEventId)
     {
         lock (mLock)
         {
             var rows = new List<StatValue>();
-            string sql = "select player_id, sum(stat_value) as stat_value from stats  where stat_type_id=$type";
-            var args = new List<(string, object?)> { ("$type", statEventId) };
-            if (matchId <= 0)
-            {
-                sql += " group by player_id  order by sum(stat_value) desc  limit $limit; ";
-                args.Add(("$limit", TopStatsLimit));
-            }
-            else
-            {
-                sql += " and match_id=$match group by player_id; ";
-                args.Add(("$match", matchId));
-            }
+            var (sql, args) = TopStatsQuery(matchId, statEventId);
             try
             {
-                using var st = executeTwoWaySqlCommand(sql, getWritableDatabase(), args.ToArray());
+                using var st = executeTwoWaySqlCommand(sql, getWritableDatabase(), args);
                 while (st.Step()) rows.Add(new StatValue(st.GetInt("player_id"), statEventId, st.GetDouble("stat_value")));
             }
             catch (Exception e) when (IsDbFailure(e))
@@ -147,6 +144,25 @@ public partial class DbHelper
         }
     }
 
+    internal static (string Sql, (string, object?)[] Args) TopStatsQuery(int matchId, int statEventId)
+    {
+        string sql = "select player_id, sum(stat_value) as stat_value from stats  where stat_type_id=$type";
+        var args = new List<(string, object?)> { ("$type", statEventId) };
+        if (matchId <= 0)
+        {
+            sql += " group by player_id  order by sum(stat_value) desc  limit $limit; ";
+            args.Add(("$limit", TopStatsLimit));
+        }
+        else
+        {
+            sql += " and match_id=$match group by player_id; ";
+            args.Add(("$match", matchId));
+        }
+        return (sql, args.ToArray());
+    }
+
+    internal const string FinishedMatchesSql = "select * from matches where finished=1 order by id desc limit $limit";
+
     /// <summary>The 30 newest finished matches. Rows of the earlier build hold the date as milliseconds since 1970.</summary>
     public List<MatchDBInfo> GetFinishedMatchesInfo()
     {
@@ -155,7 +171,7 @@ public partial class DbHelper
             var rows = new List<MatchDBInfo>();
             try
             {
-                using var st = executeTwoWaySqlCommand("select * from matches where finished=1 order by id desc limit $limit",
+                using var st = executeTwoWaySqlCommand(FinishedMatchesSql,
                     getWritableDatabase(), ("$limit", FinishedMatchesLimit));
                 while (st.Step())
                 {

@@ -26,7 +26,10 @@ public partial class DbHelper : SQLiteOpenHelper
     /// <summary>The one helper; when opening fails nothing is kept and the next call tries again.</summary>
     public static DbHelper getInstance() => mInstance ??= new DbHelper();
 
-    public override void onCreate(SqliteConnection db) => RunScript(db, DbValues_ver7.DATABASE_CREATE_ALL);
+    public override void onCreate(SqliteConnection db) => RunScript(db, [.. DbValues_ver7.DATABASE_CREATE_ALL, .. DbValues_ver7.CREATE_STATS_INDEXES]);
+
+    /// <summary>Databases made before the statistics indexes get them here; an index changes no row and no reader.</summary>
+    public override void onOpen(SqliteConnection db) => RunScript(db, DbValues_ver7.CREATE_STATS_INDEXES);
 
     public override void onUpgrade(SqliteConnection db, int oldVersion, int newVersion)
     {
