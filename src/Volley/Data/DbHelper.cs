@@ -90,9 +90,13 @@ public partial class DbHelper : SQLiteOpenHelper
         e is DbException or InvalidOperationException or InvalidCastException or FormatException or OverflowException
             or IndexOutOfRangeException or ArgumentException;
 
+    /// <summary>The app's exit: the statistics still kept or on their way are written first.</summary>
+    public static void FlushStatsOnExit() => mInstance?.FlushStats();
+
     /// <summary>Closes and forgets the helper (a fresh app start, for tests and tools).</summary>
     internal static void Reset()
     {
+        mInstance?.FlushStats();
         mInstance?.Close();
         mInstance = null;
     }
