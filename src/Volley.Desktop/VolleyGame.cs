@@ -37,7 +37,8 @@ public sealed class VolleyGame : Game
     private bool _escapeWasDown;
     private int _framesRun;
     private long _frameStart;
-    private readonly List<double> _frameTimes = new();
+    private long _frameAllocated;
+    private readonly List<(double Ms, long Bytes)> _frameTimes = new();
     private bool _ending;
     private string? _statesPrinted;
 
@@ -134,6 +135,7 @@ public sealed class VolleyGame : Game
     {
         if (_ending) return;
         _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        _frameAllocated = GC.GetAllocatedBytesForCurrentThread();
         ReadInput();
         float seconds = _options.FixedDt ? FrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
         _engine.Frame(seconds * _options.SlowMotion);
@@ -187,19 +189,33 @@ public sealed class VolleyGame : Game
             : SceneRenderer.Hall;
         _renderer!.Draw(_engine);
         base.Draw(gameTime);
-        if (_options.FrameTimes is not null && _frameStart != 0)
-            _frameTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
         if (!_ending) return;
-        if (_options.FrameTimes is { } times) WriteFrameTimes(times);
         if (_options.Screenshot is { } path) SaveScreenshot(path);
         Exit();
     }
 
+    /// <summary>A frame ends once it is on the screen: the buffer swap is part of what it costs.</summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        RecordFrame();
+        if (_ending && _options.FrameTimes is { } times) WriteFrameTimes(times);
+    }
+
+    private void RecordFrame()
+    {
+        if (_options.FrameTimes is null || _frameStart == 0) return;
+        _frameTimes.Add((System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds,
+            GC.GetAllocatedBytesForCurrentThread() - _frameAllocated));
+        _frameStart = 0;
+    }
+
     private void WriteFrameTimes(string path)
     {
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
         try
         {
-            File.WriteAllLines(path, _frameTimes.Select(t => t.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)));
+            File.WriteAllLines(path, _frameTimes.Select(t => t.Ms.ToString("0.000", invariant) + " " + t.Bytes.ToString(invariant)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

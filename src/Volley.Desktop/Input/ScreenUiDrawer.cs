@@ -24,8 +24,10 @@ internal sealed class ScreenUiDrawer : IDisposable
     public void Draw(Engine engine, int width, int height)
     {
         bool begun = false;
-        foreach (var obj in engine.Objects)
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var obj = objects[i];
             if (!obj.ActiveInHierarchy || obj.GetComponent<ScreenImage>() is not { IsActiveAndEnabled: true, visible: true } image
                 || image.look == ScreenImage.Look.None) continue;
             if (!begun)

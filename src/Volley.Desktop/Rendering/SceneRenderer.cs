@@ -22,6 +22,7 @@ public sealed class SceneRenderer
     private readonly SpriteCatalogue _sprites;
     private readonly FontSystem? _fonts;
     private readonly List<Item> _items = new();
+    private readonly List<Item> _viewItems = new();
     private readonly HashSet<string> _reportedLayers = new(StringComparer.Ordinal);
 
     public SceneRenderer(GraphicsDevice device, SpriteCatalogue sprites, FontSystem? fonts, CourtProjection projection)
@@ -77,8 +78,10 @@ public sealed class SceneRenderer
         {
             var obj = objects[index];
             if (!obj.ActiveInHierarchy) continue;
-            foreach (var component in obj.Components)
+            var components = obj.Components;
+            for (int c = 0; c < components.Count; c++)
             {
+                var component = components[c];
                 if (!component.IsActiveAndEnabled) continue;
                 switch (component)
                 {
@@ -92,13 +95,16 @@ public sealed class SceneRenderer
                 }
             }
         }
-        _items.Sort(static (a, b) =>
-        {
-            int c = a.Rank.CompareTo(b.Rank);
-            if (c == 0) c = a.Order.CompareTo(b.Order);
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
-        });
+        _items.Sort(ByRankOrderIndex);
     }
+
+    // Sorting needs a total order to keep equal orders in creation order; a cached comparison allocates nothing.
+    private static readonly Comparison<Item> ByRankOrderIndex = static (a, b) =>
+    {
+        int c = a.Rank.CompareTo(b.Rank);
+        if (c == 0) c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
+    };
 
     private int RankOf(string layer)
     {
@@ -129,8 +135,11 @@ public sealed class SceneRenderer
     /// <summary>Sprites of a separate view, in their sorting order, through that view's camera, into the current target.</summary>
     public void DrawView(IReadOnlyList<SpriteRenderer> sprites, CourtProjection projection)
     {
+        _viewItems.Clear();
+        for (int i = 0; i < sprites.Count; i++) _viewItems.Add(new Item(0, sprites[i].SortingOrder, i, sprites[i]));
+        _viewItems.Sort(ByRankOrderIndex);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        foreach (var sprite in sprites.OrderBy(static s => s.SortingOrder)) DrawSprite(sprite, projection);
+        foreach (var item in _viewItems) DrawSprite((SpriteRenderer)item.Component, projection);
         _batch.End();
     }
 

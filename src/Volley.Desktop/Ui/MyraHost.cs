@@ -70,12 +70,16 @@ public sealed class MyraHost
         var hash = new HashCode();
         hash.Add(_engine.Scenes.Active);
         hash.Add(Localisation.Instance?.Language);
-        foreach (var obj in _engine.Objects)
+        var objects = _engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var obj = objects[i];
             hash.Add(obj.ActiveInHierarchy);
             if (!obj.ActiveInHierarchy) continue;
-            foreach (var component in obj.Components)
+            var components = obj.Components;
+            for (int c = 0; c < components.Count; c++)
             {
+                var component = components[c];
                 if (component is not IPage page || !component.IsActiveAndEnabled) continue;
                 _pages.Add(page);
                 hash.Add(page);
