@@ -68,6 +68,14 @@ public sealed class SceneRenderer
         i = DrawWhile(i, SortingLayers.ReplayRank);
         ReplayPanel?.Invoke();
         DrawWhile(i, int.MaxValue);
+        _sprites.EndFrame();
+    }
+
+    /// <summary>Whether the scene has anything of its own to draw under the pages (sprites or labels).</summary>
+    public bool HasWorld(Engine engine)
+    {
+        Collect(engine);
+        return _items.Count > 0;
     }
 
     private void Collect(Engine engine)
@@ -145,13 +153,13 @@ public sealed class SceneRenderer
 
     private void DrawSprite(SpriteRenderer sprite, CourtProjection projection)
     {
-        if (_sprites.Posed.TryGet(sprite.SpriteKey, out var strips))
+        if (_sprites.Posed.TryGetLayer(sprite.SpriteKey, out var layer))
         {
-            DrawPosed(sprite, strips);
+            DrawPosed(sprite, layer);
             return;
         }
         var obj = sprite.SceneObject;
-        var art = _sprites.Get(sprite.SpriteKey);
+        var art = _sprites.Get(sprite.SpriteKey, projection.PixelsPerMetre);
         var at = projection.ToScreen(obj.Position);
         if (!float.IsFinite(at.X) || !float.IsFinite(at.Y)) return;
         var scale = obj.LossyScale;
@@ -168,7 +176,7 @@ public sealed class SceneRenderer
     }
 
     /// <summary>A player layer, in the frame his animator's clip and time call for, turned to his heading.</summary>
-    private void DrawPosed(SpriteRenderer sprite, Texture2D[] strips)
+    private void DrawPosed(SpriteRenderer sprite, PlayerSheets.Layer layer)
     {
         var obj = sprite.SceneObject;
         var at = Projection.ToScreen(obj.Position);
@@ -176,7 +184,7 @@ public sealed class SceneRenderer
         var anim = obj.GetComponent<Animator>() ?? obj.Parent?.GetComponent<Animator>();
         var (pose, side) = PlayerClips.Lookup(anim?.CurrentClip ?? PlayerAnimations.Idle);
         int frame = PlayerClips.FrameAt(pose, anim?.ClipTime ?? 0f);
-        var texture = strips[(int)pose];
+        var texture = _sprites.Posed.Get(layer, pose, Projection.PixelsPerMetre, _sprites.Frame);
         int size = texture.Height;
         float scale = Projection.PixelsPerMetre * PlayerSheets.FrameMetres / size;
         var lossy = obj.LossyScale;
