@@ -35,10 +35,14 @@ public sealed class VolleyGame : Game
     private MatchUi? _ui;
     private MyraHost? _pages;
     private bool _escapeWasDown;
+    private KeyboardState _lastKeyboard;
+    private MouseState _lastMouse;
+    private bool _touchesLast, _inputMoved, _drawnActive, _drawPending;
+    private (int, int) _drawnSize;
     private int _framesRun;
     private long _frameStart;
     private long _frameAllocated;
-    private readonly List<(double Ms, long Bytes)> _frameTimes = new();
+    private readonly List<(double Ms, long Bytes, bool Drawn)> _frameTimes = new();
     private bool _ending;
     private string? _statesPrinted;
 
@@ -142,7 +146,33 @@ public sealed class VolleyGame : Game
         _framesRun++;
         if (_options.PrintStates) PrintStates();
         if (_engine.QuitRequested || _framesRun >= _options.Frames || EndRequested) _ending = true;
+        bool pagesChanged = _pages?.Update(_inputMoved) ?? false;
         base.Update(gameTime);
+        // Several updates may run before one draw; a change in any of them is drawn.
+        _drawPending |= MustDraw(pagesChanged);
+    }
+
+    /// <summary>A page that nothing moved is on the screen already: nothing is drawn or presented.</summary>
+    protected override bool BeginDraw()
+    {
+        if (_drawPending) return base.BeginDraw();
+        RecordFrame(drawn: false);
+        return false;
+    }
+
+    /// <summary>
+    /// Whether this frame is drawn. A scene of pages alone is drawn only when something on it
+    /// may have changed; anything in the world (a match, a demo) moves, and is drawn every frame.
+    /// </summary>
+    private bool MustDraw(bool pagesChanged)
+    {
+        var size = (Window.ClientBounds.Width, Window.ClientBounds.Height);
+        bool windowChanged = size != _drawnSize || IsActive != _drawnActive;
+        _drawnSize = size;
+        _drawnActive = IsActive;
+        return _ending || pagesChanged || windowChanged || _framesRun <= 1
+            || _renderer!.HasWorld(_engine) || _screenUi!.HasImages(_engine)
+            || Volley.Platform.DebugGui.Of(_engine).Items.Count > 0;
     }
 
     /// <summary>With --print-states: one line whenever the match's state or the user team's state changes.</summary>
@@ -158,6 +188,12 @@ public sealed class VolleyGame : Game
     private void ReadInput()
     {
         var keyboard = Keyboard.GetState();
+        var mouseNow = Mouse.GetState();
+        var touches = TouchPanel.GetState();
+        _inputMoved = keyboard != _lastKeyboard || mouseNow != _lastMouse || touches.Count > 0 || _touchesLast;
+        _lastKeyboard = keyboard;
+        _lastMouse = mouseNow;
+        _touchesLast = touches.Count > 0;
         bool escape = keyboard.IsKeyDown(Keys.Escape);
         if (escape && !_escapeWasDown && IsActive) _engine.Input.PressBack();
         _escapeWasDown = escape;
@@ -175,7 +211,7 @@ public sealed class VolleyGame : Game
             if (!overWidgets) _pointer.Mouse(_edges, leftDown, at, _engine.Input);
         }
         else _pointer.Mouse(leftDown, at, IsActive && !overWidgets && bounds.Contains(mouse.X, mouse.Y), _engine.Input);
-        _pointer.Touches(TouchPanel.GetState(), _engine.Input);
+        _pointer.Touches(touches, _engine.Input);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -198,15 +234,16 @@ public sealed class VolleyGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        RecordFrame();
+        _drawPending = false;
+        RecordFrame(drawn: true);
         if (_ending && _options.FrameTimes is { } times) WriteFrameTimes(times);
     }
 
-    private void RecordFrame()
+    private void RecordFrame(bool drawn)
     {
         if (_options.FrameTimes is null || _frameStart == 0) return;
         _frameTimes.Add((System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds,
-            GC.GetAllocatedBytesForCurrentThread() - _frameAllocated));
+            GC.GetAllocatedBytesForCurrentThread() - _frameAllocated, drawn));
         _frameStart = 0;
     }
 
@@ -215,7 +252,8 @@ public sealed class VolleyGame : Game
         var invariant = System.Globalization.CultureInfo.InvariantCulture;
         try
         {
-            File.WriteAllLines(path, _frameTimes.Select(t => t.Ms.ToString("0.000", invariant) + " " + t.Bytes.ToString(invariant)));
+            File.WriteAllLines(path, _frameTimes.Select(t =>
+                t.Ms.ToString("0.000", invariant) + " " + t.Bytes.ToString(invariant) + " " + (t.Drawn ? "1" : "0")));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -18,6 +18,7 @@ public sealed class MyraHost
     private readonly Engine _engine;
     private readonly Myra.Graphics2D.UI.Desktop _desktop;
     private readonly List<IPage> _pages = new();
+    private readonly List<ILiveView> _live = new();
     private long _signature = long.MinValue;
 
     public MyraHost(Game game, Engine engine, FontSystem fonts)
@@ -33,21 +34,35 @@ public sealed class MyraHost
     /// <summary>Whether a page that takes the pointer is drawn now (the world's pointer input is the UI's then).</summary>
     public bool HasPages => _pages.Exists(p => p.TakesPointer);
 
-    public void Draw()
+    /// <summary>
+    /// Each frame, drawn or not: the pages are rebuilt if they changed. True when what they show
+    /// may have changed: a rebuild, a pointer or key that moved (the widgets take it as they
+    /// are drawn), or a text box whose caret blinks. A frame with none of these has nothing new
+    /// for the widgets either.
+    /// </summary>
+    public bool Update(bool inputMoved)
     {
-        Refresh();
-        if (_desktop.Root is not null) _desktop.Render();
+        bool rebuilt = Refresh();
+        if (_desktop.Root is null) return rebuilt;
+        return rebuilt || inputMoved || _desktop.FocusedKeyboardWidget is TextBox;
     }
 
-    private void Refresh()
+    public void Draw()
+    {
+        if (_desktop.Root is null) return;
+        foreach (var view in _live) view.BeforeLayout();
+        _desktop.Render();
+    }
+
+    private bool Refresh()
     {
         long signature = Signature();
-        if (signature == _signature) return;
+        if (signature == _signature) return false;
         _signature = signature;
         if (_pages.Count == 0)
         {
             _desktop.Root = null;
-            return;
+            return true;
         }
         var root = new Panel();
         foreach (var page in _pages)
@@ -61,6 +76,15 @@ public sealed class MyraHost
             root.Widgets.Add(view);
         }
         _desktop.Root = root;
+        _live.Clear();
+        FindLive(root);
+        return true;
+    }
+
+    private void FindLive(Widget widget)
+    {
+        if (widget is ILiveView live) _live.Add(live);
+        foreach (var child in widget.GetChildren(false, static _ => true)) FindLive(child);
     }
 
     /// <summary>Collects the shown pages and folds everything a view depends on into one number.</summary>
@@ -89,4 +113,11 @@ public sealed class MyraHost
         hash.Add(_pages.Count);
         return hash.ToHashCode();
     }
+}
+
+/// <summary>A widget that changes what it holds as the frame's input moves it (a list built as it scrolls).</summary>
+internal interface ILiveView
+{
+    /// <summary>After the frame's input, before the layout.</summary>
+    void BeforeLayout();
 }
