@@ -43,18 +43,27 @@ public sealed class PosedSprites : IDisposable
 
     internal int HeldTextures => _held;
 
+    /// <summary>A frame is about to draw players: the poses start painting, the first one players stand in first.</summary>
+    internal void Prepare(float drawnPixelsPerMetre)
+    {
+        float wanted = Resolution(drawnPixelsPerMetre);
+        if (_paintedAt != 0 && wanted <= _paintedAt) return;
+        // None painted yet, or a sharper view than the strips were painted for: paint them all again.
+        FreeAll();
+        _paintedAt = wanted;
+        PaintAhead();
+    }
+
+    private static float Resolution(float drawn)
+    {
+        float wanted = MathF.Min(PlayerSheets.PixelsPerMetre, MathF.Ceiling(drawn * 1.15f / 8f) * 8f);
+        return float.IsFinite(wanted) && wanted > 0 ? wanted : PlayerSheets.PixelsPerMetre;
+    }
+
     /// <summary>The strip of one layer in one pose, for a frame that draws players at <paramref name="drawnPixelsPerMetre"/>.</summary>
     internal Texture2D Get(Layer layer, Pose pose, float drawnPixelsPerMetre, long frame)
     {
-        float wanted = MathF.Min(PlayerSheets.PixelsPerMetre, MathF.Ceiling(drawnPixelsPerMetre * 1.15f / 8f) * 8f);
-        if (!float.IsFinite(wanted) || wanted <= 0) wanted = PlayerSheets.PixelsPerMetre;
-        if (_paintedAt == 0 || wanted > _paintedAt)
-        {
-            // A sharper view than the strips were painted for: paint them all again.
-            FreeAll();
-            _paintedAt = wanted;
-            PaintAhead();
-        }
+        Prepare(drawnPixelsPerMetre);
         int slot = (int)pose * Layers + (int)layer;
         _lastDrawn[slot] = frame;
         if (_textures[slot] is { } texture) return texture;

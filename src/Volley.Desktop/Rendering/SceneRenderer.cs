@@ -61,6 +61,7 @@ public sealed class SceneRenderer
         Offscreen?.Invoke();
         _device.Clear(Background);
         Collect(engine);
+        Prepare();
 
         int i = 0;
         i = DrawWhile(i, SortingLayers.UIRank);
@@ -69,6 +70,19 @@ public sealed class SceneRenderer
         ReplayPanel?.Invoke();
         DrawWhile(i, int.MaxValue);
         _sprites.EndFrame();
+    }
+
+    /// <summary>What this frame draws and nobody painted yet is painted side by side before the drawing starts.</summary>
+    private void Prepare()
+    {
+        float ppm = Projection.PixelsPerMetre;
+        foreach (var item in _items)
+        {
+            if (item.Component is not SpriteRenderer sprite) continue;
+            if (_sprites.Posed.TryGetLayer(sprite.SpriteKey, out _)) _sprites.Posed.Prepare(ppm);
+            else _sprites.Prepare(sprite.SpriteKey, ppm);
+        }
+        _sprites.PaintPrepared();
     }
 
     /// <summary>Whether the scene has anything of its own to draw under the pages (sprites or labels).</summary>

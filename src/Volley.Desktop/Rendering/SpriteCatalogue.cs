@@ -33,6 +33,9 @@ public sealed class SpriteCatalogue : IDisposable
 
     private sealed class Entry(Func<float, PixelCanvas> paint, float maxPixelsPerMetre, System.Numerics.Vector2? worldSize)
     {
+        /// <summary>Painted ahead of its upload, and at what resolution.</summary>
+        public PixelCanvas? Painted;
+        public float PaintedFor;
         public readonly Func<float, PixelCanvas> Paint = paint;
         /// <summary>The resolution it is painted at when drawn at least this sharp; 0 for art of a fixed size.</summary>
         public readonly float MaxPixelsPerMetre = maxPixelsPerMetre;
@@ -103,9 +106,39 @@ public sealed class SpriteCatalogue : IDisposable
         return MathF.Min(entry.MaxPixelsPerMetre, MathF.Ceiling(drawn * 1.15f / 8f) * 8f);
     }
 
+    /// <summary>
+    /// Before a frame draws: a sprite it will draw that is not painted yet is painted now, all
+    /// of them side by side on pool threads (the first frame of a match needs a dozen).
+    /// </summary>
+    public void Prepare(string key, float drawnPixelsPerMetre)
+    {
+        if (!_entries.TryGetValue(key, out var entry)) return;
+        float wanted = Resolution(entry, drawnPixelsPerMetre);
+        if (entry.Art is not null && wanted <= entry.PaintedAt || _wanted.Contains((entry, wanted))) return;
+        _wanted.Add((entry, wanted));
+    }
+
+    /// <summary>Paints what <see cref="Prepare"/> found missing; the uploads follow as the frame draws.</summary>
+    public void PaintPrepared()
+    {
+        if (_wanted.Count == 0) return;
+        if (_wanted.Count == 1) PaintAhead(_wanted[0]);
+        else Parallel.ForEach(_wanted, PaintAhead);
+        _wanted.Clear();
+    }
+
+    private readonly List<(Entry Entry, float At)> _wanted = new();
+
+    private static void PaintAhead((Entry Entry, float At) wanted)
+    {
+        wanted.Entry.Painted = wanted.Entry.Paint(wanted.At);
+        wanted.Entry.PaintedFor = wanted.At;
+    }
+
     private void Paint(Entry entry, float pixelsPerMetre)
     {
-        var canvas = entry.Paint(pixelsPerMetre);
+        var canvas = entry.Painted is { } ready && entry.PaintedFor == pixelsPerMetre ? ready : entry.Paint(pixelsPerMetre);
+        entry.Painted = null;
         if (entry.Art is null) _held.Add(entry);
         else entry.Art.Texture.Dispose();
         entry.Art = new SpriteArt(ToTexture(_device, canvas), entry.WorldSize ?? new(canvas.WidthMetres, canvas.HeightMetres));

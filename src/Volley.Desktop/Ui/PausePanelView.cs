@@ -40,10 +40,15 @@ internal sealed class PausePanelView
 
     public bool IsShowing => _root.Visible;
 
+    /// <summary>Whether a pause panel shows in the scene now.</summary>
+    public static bool Wanted(Engine engine) => Shown(engine.FindComponent<Pause>());
+
+    private static bool Shown(Pause? pause) => pause is { IsActiveAndEnabled: true, PausePanel.ActiveInHierarchy: true };
+
     public void Draw(Engine engine)
     {
         if (_pause is not { IsAlive: true }) _pause = engine.FindComponent<Pause>();
-        bool show = _pause is { IsActiveAndEnabled: true, PausePanel.ActiveInHierarchy: true };
+        bool show = Shown(_pause);
         // Read on every showing: the language may have changed in the menus since the panel was built.
         if (show && !_root.Visible)
             foreach (var (label, key) in _texts) label.Text = Localisation.Text(key);
