@@ -56,7 +56,7 @@ public sealed class PosedSprites : IDisposable
 
     private static float Resolution(float drawn)
     {
-        float wanted = MathF.Min(PlayerSheets.PixelsPerMetre, MathF.Ceiling(drawn * 1.15f / 8f) * 8f);
+        float wanted = MathF.Min(PlayerSheets.PixelsPerMetre, MathF.Ceiling(drawn / 8f) * 8f);
         return float.IsFinite(wanted) && wanted > 0 ? wanted : PlayerSheets.PixelsPerMetre;
     }
 
@@ -95,14 +95,25 @@ public sealed class PosedSprites : IDisposable
         return _strips[p] = strip;
     }
 
+    /// <summary>
+    /// Two poses at a time, in the order of the enumeration (standing and running first): painting
+    /// all at once would hold every pose's working canvases in memory together.
+    /// </summary>
     private void PaintAhead()
     {
+        const int Lanes = 2;
         float ppm = _paintedAt;
+        var lanes = new Task?[Lanes];
         for (int p = 0; p < Poses; p++)
         {
             if (_strips[p] is not null || _painting[p] is not null) continue;
             var pose = (Pose)p;
-            _painting[p] = Task.Run(() => PlayerSheets.Paint(pose, ppm));
+            int lane = p % Lanes;
+            var task = lanes[lane] is { } before
+                ? before.ContinueWith(_ => PlayerSheets.Paint(pose, ppm), TaskScheduler.Default)
+                : Task.Run(() => PlayerSheets.Paint(pose, ppm));
+            _painting[p] = task;
+            lanes[lane] = task;
         }
     }
 

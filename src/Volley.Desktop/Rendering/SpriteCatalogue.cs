@@ -96,14 +96,14 @@ public sealed class SpriteCatalogue : IDisposable
     }
 
     /// <summary>
-    /// A little sharper than drawn, in steps of 8, so that small changes of the view keep the
+    /// The drawn resolution rounded up to a step of 8, so that small changes of the view keep the
     /// painted texture; never above the sprite's own resolution.
     /// </summary>
     private static float Resolution(Entry entry, float drawn)
     {
         if (entry.MaxPixelsPerMetre <= 0) return 0;
         if (!float.IsFinite(drawn) || drawn <= 0) return entry.MaxPixelsPerMetre;
-        return MathF.Min(entry.MaxPixelsPerMetre, MathF.Ceiling(drawn * 1.15f / 8f) * 8f);
+        return MathF.Min(entry.MaxPixelsPerMetre, MathF.Ceiling(drawn / 8f) * 8f);
     }
 
     /// <summary>

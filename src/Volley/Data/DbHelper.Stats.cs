@@ -160,14 +160,27 @@ public partial class DbHelper
     public List<StatValue> GetReceptionEntries(int matchId) =>
         GetEntries(matchId, StatTypeIds.RECEPTION_ATTEMPT, StatTypeIds.RECEPTION_ERROR);
 
+    /// <summary>
+    /// As <see cref="GetAttackEntries"/>, summed per player and type: what a percentage needs,
+    /// a few hundred rows where all matches hold hundreds of thousands.
+    /// </summary>
+    public List<StatValue> GetAttackTotals(int matchId) =>
+        GetEntries(matchId, summed: true, StatTypeIds.KILL, StatTypeIds.ATTACK_ATTEMPT, StatTypeIds.ATTACK_ERROR);
+
+    /// <summary>As <see cref="GetReceptionEntries"/>, summed per player and type.</summary>
+    public List<StatValue> GetReceptionTotals(int matchId) =>
+        GetEntries(matchId, summed: true, StatTypeIds.RECEPTION_ATTEMPT, StatTypeIds.RECEPTION_ERROR);
+
     /// <summary>Rows of the given types, of one match or (below 1) of all; a failure quietly gives the rows so far.</summary>
-    private List<StatValue> GetEntries(int matchId, params int[] types)
+    private List<StatValue> GetEntries(int matchId, params int[] types) => GetEntries(matchId, false, types);
+
+    private List<StatValue> GetEntries(int matchId, bool summed, params int[] types)
     {
         FlushStats();
         lock (mLock)
         {
             var rows = new List<StatValue>();
-            var (sql, args) = EntriesQuery(matchId, types);
+            var (sql, args) = EntriesQuery(matchId, summed, types);
             try
             {
                 using var st = executeTwoWaySqlCommand(sql, getWritableDatabase(), args);
@@ -181,17 +194,23 @@ public partial class DbHelper
         }
     }
 
-    internal static (string Sql, (string, object?)[] Args) EntriesQuery(int matchId, params int[] types)
+    internal static (string Sql, (string, object?)[] Args) EntriesQuery(int matchId, params int[] types) => EntriesQuery(matchId, false, types);
+
+    internal static (string Sql, (string, object?)[] Args) EntriesQuery(int matchId, bool summed, params int[] types)
     {
         var placeholders = string.Join(", ", types.Select((_, i) => "$t" + i.ToString(CultureInfo.InvariantCulture)));
         var args = types.Select((t, i) => ("$t" + i.ToString(CultureInfo.InvariantCulture), (object?)t)).ToList();
-        string sql = "select player_id, stat_type_id, stat_value from stats where ";
+        string sql = summed
+            ? "select player_id, stat_type_id, sum(stat_value) as stat_value from stats where "
+            : "select player_id, stat_type_id, stat_value from stats where ";
         if (matchId >= 1)
         {
             sql += "match_id = $match and ";
             args.Add(("$match", matchId));
         }
         sql += "stat_type_id in (" + placeholders + ")";
+        // In the index's own order, so the sums need no sorting.
+        if (summed) sql += " group by stat_type_id, player_id";
         return (sql, args.ToArray());
     }
 

@@ -20,6 +20,8 @@ public sealed class StatsIndexTests : IDisposable
         ["attack entries, one match"] = DbHelper.EntriesQuery(5, Attack),
         ["reception entries, all matches"] = DbHelper.EntriesQuery(0, Reception),
         ["reception entries, one match"] = DbHelper.EntriesQuery(5, Reception),
+        ["attack totals, all matches"] = DbHelper.EntriesQuery(0, true, Attack),
+        ["reception totals, one match"] = DbHelper.EntriesQuery(5, true, Reception),
         ["top kills, all matches"] = DbHelper.TopStatsQuery(0, StatTypeIds.KILL),
         ["kills, one match"] = DbHelper.TopStatsQuery(5, StatTypeIds.KILL),
         ["user's wins"] = (DbHelper.CountUserRowsSql, [("$type", StatTypeIds.MATCH_WIN)]),
