@@ -19,4 +19,4 @@ printf '{ "first_serve": "opponent", "stats_use": %d }\n' "${STATS:-0}" > "$data
 dotnet build src/Volley.Desktop -c Release -nologo -v quiet >/dev/null
 DISPLAY="$display" ALSOFT_DRIVERS=null VOLLEY_DATA_DIR="$data" LIBGL_ALWAYS_SOFTWARE=1 \
   dotnet src/Volley.Desktop/bin/Release/net10.0/Volley.Desktop.dll --scene Game --frames "$frames" --size "$size" --frame-times "$out" >/dev/null
-bench/window/summary.awk "$out"
+bench/window/summary.sh "$out"

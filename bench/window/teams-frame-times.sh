@@ -29,4 +29,4 @@ while kill -0 "$game" 2>/dev/null; do
   sleep 0.03
 done
 wait "$game" || true
-bench/window/summary.awk "$out"
+bench/window/summary.sh "$out"

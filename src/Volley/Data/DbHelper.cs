@@ -29,7 +29,13 @@ public partial class DbHelper : SQLiteOpenHelper
     public override void onCreate(SqliteConnection db) => RunScript(db, [.. DbValues_ver7.DATABASE_CREATE_ALL, .. DbValues_ver7.CREATE_STATS_INDEXES]);
 
     /// <summary>Databases made before the statistics indexes get them here; an index changes no row and no reader.</summary>
-    public override void onOpen(SqliteConnection db) => RunScript(db, DbValues_ver7.CREATE_STATS_INDEXES);
+    public override void onOpen(SqliteConnection db)
+    {
+        RunScript(db, DbValues_ver7.CREATE_STATS_INDEXES);
+        // The statistics pages read a whole index of a statistic: keep up to 16 MB of it at hand
+        // (the default cache holds 2 MB). Memory is taken only as pages are read.
+        executeOneWaySqlCommand("PRAGMA cache_size=-16384", db);
+    }
 
     public override void onUpgrade(SqliteConnection db, int oldVersion, int newVersion)
     {
