@@ -156,6 +156,8 @@ public sealed class VolleyGame : Game
     protected override bool BeginDraw()
     {
         if (_drawPending) return base.BeginDraw();
+        // Time still passes for the sprites: what the match drew is freed while a page sits idle.
+        _sprites?.EndFrame();
         RecordFrame(drawn: false);
         return false;
     }

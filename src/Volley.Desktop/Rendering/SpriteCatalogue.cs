@@ -28,7 +28,7 @@ public sealed class SpriteCatalogue : IDisposable
     /// </summary>
     public const float BallDiameter = 0.4f;
 
-    /// <summary>Drawn frames a sprite may go undrawn before its texture is freed: three seconds at 60 Hz.</summary>
+    /// <summary>Frames a sprite may go undrawn before its texture is freed: three seconds at 60 Hz.</summary>
     public const int FreeAfterFrames = 180;
 
     private sealed class Entry(Func<float, PixelCanvas> paint, float maxPixelsPerMetre, System.Numerics.Vector2? worldSize)
@@ -145,7 +145,7 @@ public sealed class SpriteCatalogue : IDisposable
         entry.PaintedAt = pixelsPerMetre;
     }
 
-    /// <summary>The end of a drawn frame: now and then, the textures no recent frame drew are freed.</summary>
+    /// <summary>The end of a frame, drawn or not: now and then, the textures no recent frame drew are freed.</summary>
     public void EndFrame()
     {
         _frame++;
