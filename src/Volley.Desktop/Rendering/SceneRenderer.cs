@@ -83,6 +83,7 @@ public sealed class SceneRenderer
             else _sprites.Prepare(sprite.SpriteKey, ppm);
         }
         _sprites.PaintPrepared();
+        if (_items.Count > 0) _sprites.PaintFixedAhead();
     }
 
     /// <summary>Whether the scene has anything of its own to draw under the pages (sprites or labels).</summary>

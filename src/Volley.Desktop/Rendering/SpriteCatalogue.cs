@@ -128,6 +128,23 @@ public sealed class SpriteCatalogue : IDisposable
     }
 
     private readonly List<(Entry Entry, float At)> _wanted = new();
+    private bool _fixedAhead;
+
+    /// <summary>
+    /// A scene that draws the world has begun: the small sprites of a fixed size (markers, balls,
+    /// the net) are painted on a pool thread, so that a hint or a mark first shown in a rally
+    /// costs its frame only the upload.
+    /// </summary>
+    public void PaintFixedAhead()
+    {
+        if (_fixedAhead) return;
+        _fixedAhead = true;
+        var waiting = _entries.Values.Where(e => e.MaxPixelsPerMetre <= 0 && e.Art is null && e.Painted is null).ToArray();
+        Task.Run(() =>
+        {
+            foreach (var entry in waiting) Interlocked.CompareExchange(ref entry.Painted, entry.Paint(0), null);
+        });
+    }
 
     private static void PaintAhead((Entry Entry, float At) wanted)
     {
@@ -137,8 +154,8 @@ public sealed class SpriteCatalogue : IDisposable
 
     private void Paint(Entry entry, float pixelsPerMetre)
     {
-        var canvas = entry.Painted is { } ready && entry.PaintedFor == pixelsPerMetre ? ready : entry.Paint(pixelsPerMetre);
-        entry.Painted = null;
+        var ready = Interlocked.Exchange(ref entry.Painted, null);
+        var canvas = ready is not null && entry.PaintedFor == pixelsPerMetre ? ready : entry.Paint(pixelsPerMetre);
         if (entry.Art is null) _held.Add(entry);
         else entry.Art.Texture.Dispose();
         entry.Art = new SpriteArt(ToTexture(_device, canvas), entry.WorldSize ?? new(canvas.WidthMetres, canvas.HeightMetres));
@@ -160,6 +177,7 @@ public sealed class SpriteCatalogue : IDisposable
             _held.RemoveAt(i);
         }
         Posed.FreeDrawnBefore(before);
+        if (_held.Count == 0) _fixedAhead = false;
     }
 
     /// <summary>The frame count the posed layers are stamped with.</summary>
