@@ -6,11 +6,16 @@ using Volley.Rally;
 
 namespace Volley.Bench;
 
-/// <summary>Whole matches in the real match scene, headless and as fast as the machine goes; the user's serve is scripted.</summary>
+/// <summary>
+/// Whole matches in the real match scene, headless and as fast as the machine goes; the user's
+/// serve is scripted. The match is driven frame by frame as the window drives it: 60 frames a
+/// second of game time, the wall clock moving with them, so timed waits end when they would.
+/// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class MatchBenchmarks
 {
+    private const float FrameSeconds = 1f / 60f;
     private string _root = "";
 
     [Params(10, 25)]
@@ -31,19 +36,23 @@ public class MatchBenchmarks
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 
-    /// <summary>One set to 10, or two sets to win to 25; returns the physics steps played.</summary>
+    /// <summary>One set to 10, or two sets to win to 25; returns the frames played.</summary>
     [Benchmark]
-    public int WholeMatch()
+    public int WholeMatch() => Play(PointsInSet);
+
+    /// <summary>A whole match, frame by frame; the frames played.</summary>
+    internal static int Play(int pointsInSet)
     {
-        Settings.setPointInSet(PointsInSet);
-        Settings.setNumberOFSets(PointsInSet == 10 ? 1 : 2);
-        var engine = new Engine(new ManualMonotonicClock());
+        Settings.setPointInSet(pointsInSet);
+        Settings.setNumberOFSets(pointsInSet == 10 ? 1 : 2);
+        var clock = new ManualMonotonicClock();
+        var engine = new Engine(clock);
         SceneRegistry.RegisterAll(engine.Scenes);
-        RandomGenerator.Platform.InitState(PointsInSet);
+        RandomGenerator.Platform.InitState(pointsInSet);
         engine.Scenes.Load(GameScene.SceneName);
         var match = engine.Find(Match.ObjectName)!.GetComponent<Match>()!;
-        int steps = 0;
-        while (match.state != Match.State.END_OF_MATCH && steps < 500_000)
+        int frames = 0;
+        while (match.state != Match.State.END_OF_MATCH && frames < 2_000_000)
         {
             if (match.state == Match.State.USER_TEAM_STARTS_POINT && match.stateDuration > 1f)
             {
@@ -51,9 +60,40 @@ public class MatchBenchmarks
                 var target = ProbabilityCalculator.GetHitLocationOrFirst("ground_serve", server, true, true, true);
                 NotificationCenter.Instance().PostNotification(match, Event.USER_TEAM_SERVING, target);
             }
-            engine.StepOnce();
-            steps++;
+            // 16.67 ms a frame: 17, 17, 16 ms of wall clock in turn.
+            clock.Advance(frames % 3 == 2 ? 16 : 17);
+            engine.Frame(FrameSeconds);
+            frames++;
         }
-        return steps;
+        return frames;
     }
+}
+
+/// <summary>
+/// The first whole match of a fresh process (two sets to win, to 25): everything a player's first
+/// match pays for once, the loading of the code and the data included. Each launch is its own process.
+/// </summary>
+[SimpleJob(BenchmarkDotNet.Engines.RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
+public class FirstMatchBenchmarks
+{
+    private string _root = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _root = Path.Combine(Path.GetTempPath(), "volley-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_root);
+        AppFolders.Root = _root;
+        Settings.setStatsUse(false);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
+
+    /// <summary>Returns the frames played: a sixtieth of a second of the match each.</summary>
+    [Benchmark]
+    public int FirstWholeMatch() => MatchBenchmarks.Play(25);
 }

@@ -49,7 +49,14 @@ namespace Volley.Desktop
                     signal.Cancel = true;
                     game.EndRequested = true;
                 });
-            game.Run();
+            try
+            {
+                game.Run();
+            }
+            finally
+            {
+                Volley.Data.DbHelper.FlushStatsOnExit();
+            }
             if (game.ScreenshotError is { } error)
             {
                 Console.Error.WriteLine("volley: " + error);

@@ -37,9 +37,14 @@ public sealed class VolleyGame : Game
     private UiFonts? _uiFonts;
     private bool _drawn;
     private bool _escapeWasDown;
+    private KeyboardState _lastKeyboard;
+    private MouseState _lastMouse;
+    private bool _touchesLast, _inputMoved, _drawnActive, _drawPending;
+    private (int, int) _drawnSize;
     private int _framesRun;
     private long _frameStart;
-    private readonly List<double> _frameTimes = new();
+    private long _frameAllocated;
+    private readonly List<(double Ms, long Bytes, bool Drawn)> _frameTimes = new();
     private bool _ending;
     private string? _statesPrinted;
     private string? _pagesPrinted;
@@ -156,13 +161,42 @@ public sealed class VolleyGame : Game
     {
         if (_ending) return;
         _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        _frameAllocated = GC.GetAllocatedBytesForCurrentThread();
         ReadInput();
         float seconds = _options.FixedDt ? FrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
         Guarded(() => _engine.Frame(seconds * _options.SlowMotion));
         _framesRun++;
         if (_options.PrintStates) PrintStates();
         if (_engine.QuitRequested || _framesRun >= _options.Frames || EndRequested) _ending = true;
+        bool pagesChanged = _pages?.Update(_inputMoved, _projection.ScreenWidth, _projection.ScreenHeight) ?? false;
         base.Update(gameTime);
+        // Several updates may run before one draw; a change in any of them is drawn.
+        _drawPending |= MustDraw(pagesChanged);
+    }
+
+    /// <summary>A page that nothing moved is on the screen already: nothing is drawn or presented.</summary>
+    protected override bool BeginDraw()
+    {
+        if (_drawPending) return base.BeginDraw();
+        // Time still passes for the sprites: what the match drew is freed while a page sits idle.
+        _sprites?.EndFrame();
+        RecordFrame(drawn: false);
+        return false;
+    }
+
+    /// <summary>
+    /// Whether this frame is drawn. A scene of pages alone is drawn only when something on it
+    /// may have changed; anything in the world (a match, a demo) moves, and is drawn every frame.
+    /// </summary>
+    private bool MustDraw(bool pagesChanged)
+    {
+        var size = (Window.ClientBounds.Width, Window.ClientBounds.Height);
+        bool windowChanged = size != _drawnSize || IsActive != _drawnActive;
+        _drawnSize = size;
+        _drawnActive = IsActive;
+        return _ending || pagesChanged || windowChanged || _framesRun <= 1
+            || _renderer!.HasWorld(_engine) || _screenUi!.HasImages(_engine)
+            || Volley.Platform.DebugGui.Of(_engine).Items.Count > 0;
     }
 
     /// <summary>
@@ -216,6 +250,12 @@ public sealed class VolleyGame : Game
     private void ReadInput()
     {
         var keyboard = Keyboard.GetState();
+        var mouseNow = Mouse.GetState();
+        var touches = TouchPanel.GetState();
+        _inputMoved = keyboard != _lastKeyboard || mouseNow != _lastMouse || touches.Count > 0 || _touchesLast;
+        _lastKeyboard = keyboard;
+        _lastMouse = mouseNow;
+        _touchesLast = touches.Count > 0;
         bool escape = keyboard.IsKeyDown(Keys.Escape);
         if (escape && !_escapeWasDown && IsActive) _engine.Input.PressBack();
         _escapeWasDown = escape;
@@ -233,7 +273,7 @@ public sealed class VolleyGame : Game
             if (!overWidgets) _pointer.Mouse(_edges, leftDown, at, _engine.Input);
         }
         else _pointer.Mouse(leftDown, at, IsActive && !overWidgets && bounds.Contains(mouse.X, mouse.Y), _engine.Input);
-        _pointer.Touches(TouchPanel.GetState(), _engine.Input);
+        _pointer.Touches(touches, _engine.Input);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -255,10 +295,7 @@ public sealed class VolleyGame : Game
             _drawn = true;
             Log.Debug($"Window: the first frame is drawn at {pp.BackBufferWidth}x{pp.BackBufferHeight}");
         }
-        if (_options.FrameTimes is not null && _frameStart != 0)
-            _frameTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds);
         if (!_ending) return;
-        if (_options.FrameTimes is { } times) WriteFrameTimes(times);
         if (_options.Screenshot is { } path) SaveScreenshot(path);
         if (_options.PrintTexts) Console.WriteLine("texts end");
         Exit();
@@ -276,11 +313,30 @@ public sealed class VolleyGame : Game
 
     private List<string> _textsPrinted = [];
 
+    /// <summary>A frame ends once it is on the screen: the buffer swap is part of what it costs.</summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        _drawPending = false;
+        RecordFrame(drawn: true);
+        if (_ending && _options.FrameTimes is { } times) WriteFrameTimes(times);
+    }
+
+    private void RecordFrame(bool drawn)
+    {
+        if (_options.FrameTimes is null || _frameStart == 0) return;
+        _frameTimes.Add((System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds,
+            GC.GetAllocatedBytesForCurrentThread() - _frameAllocated, drawn));
+        _frameStart = 0;
+    }
+
     private void WriteFrameTimes(string path)
     {
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
         try
         {
-            File.WriteAllLines(path, _frameTimes.Select(t => t.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)));
+            File.WriteAllLines(path, _frameTimes.Select(t =>
+                t.Ms.ToString("0.000", invariant) + " " + t.Bytes.ToString(invariant) + " " + (t.Drawn ? "1" : "0")));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -37,7 +37,7 @@ internal static class CrowdArt
     private static readonly Color[] Hair = [new(30, 24, 20), new(90, 60, 30), new(200, 170, 100), new(140, 60, 30), new(170, 170, 170)];
 
     /// <summary>A part of the stands ("bottom", "top", "left", "right") or a far fill ("pixelLeft", "pixelRight").</summary>
-    public static PixelCanvas Paint(string part, Look look)
+    public static PixelCanvas Paint(string part, Look look, float pixelsPerMetre = PixelsPerMetre)
     {
         var (_, size) = Crowd.Layout(part);
         if (part.StartsWith("pixel", StringComparison.Ordinal))
@@ -47,7 +47,7 @@ internal static class CrowdArt
             fill.Fill(look.Hall);
             return fill;
         }
-        var c = new PixelCanvas(0, 0, size.X, size.Y, PixelsPerMetre);
+        var c = new PixelCanvas(0, 0, size.X, size.Y, pixelsPerMetre);
         bool sideways = part is "left" or "right";
         float along = sideways ? size.Y : size.X, depth = sideways ? size.X : size.Y;
 

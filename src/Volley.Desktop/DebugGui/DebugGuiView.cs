@@ -44,12 +44,9 @@ public sealed class DebugGuiView : IDisposable
         var items = Volley.Platform.DebugGui.Of(_engine).Items;
         var lines = DebugLines.Of(_engine).Live;
         bool anyRect = false;
-        foreach (var obj in _engine.Objects)
-            if (obj.ActiveInHierarchy && obj.GetComponent<WorldRect>() is { IsActiveAndEnabled: true, Visible: true })
-            {
-                anyRect = true;
-                break;
-            }
+        var objects = _engine.Objects;
+        for (int i = 0; i < objects.Count && !anyRect; i++)
+            anyRect = objects[i].ActiveInHierarchy && objects[i].GetComponent<WorldRect>() is { IsActiveAndEnabled: true, Visible: true };
         if (items.Count == 0 && lines.Count == 0 && !anyRect) return;
 
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);

@@ -21,13 +21,27 @@ internal sealed class ScreenUiDrawer : IDisposable
         _pixel.SetData([Color.White]);
     }
 
+    /// <summary>Whether any screen image is shown now.</summary>
+    public bool HasImages(Engine engine)
+    {
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (Shown(objects[i]) is not null) return true;
+        return false;
+    }
+
+    private static ScreenImage? Shown(SceneObject obj) =>
+        obj.ActiveInHierarchy && obj.GetComponent<ScreenImage>() is { IsActiveAndEnabled: true, visible: true } image
+            && image.look != ScreenImage.Look.None ? image : null;
+
     public void Draw(Engine engine, int width, int height)
     {
         bool begun = false;
-        foreach (var obj in engine.Objects)
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
-            if (!obj.ActiveInHierarchy || obj.GetComponent<ScreenImage>() is not { IsActiveAndEnabled: true, visible: true } image
-                || image.look == ScreenImage.Look.None) continue;
+            var obj = objects[i];
+            if (Shown(obj) is not { } image) continue;
             if (!begun)
             {
                 _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);

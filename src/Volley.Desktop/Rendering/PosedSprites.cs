@@ -6,44 +6,156 @@ using Layer = Volley.Desktop.Art.Players.PlayerSheets.Layer;
 namespace Volley.Desktop.Rendering;
 
 /// <summary>
-/// The player's layer sprites, one texture strip per layer and pose, uploaded at start-up.
-/// A sprite key found here is drawn in the pose of the animator on its player.
+/// The player's layer sprites, one texture strip per layer and pose. A sprite key found here is
+/// drawn in the pose of the animator on its player. The first player drawn starts painting
+/// every pose on pool threads, so that a pose first struck in a rally is ready by then; a strip
+/// is uploaded when a frame first draws it (only the layers the teams wear), at about the size
+/// it is drawn, and freed when no frame has drawn it for a while.
 /// </summary>
 public sealed class PosedSprites : IDisposable
 {
-    private readonly Dictionary<string, Texture2D[]> _byKey = new(StringComparer.Ordinal);
-
-    public PosedSprites(GraphicsDevice device)
+    private static readonly Dictionary<string, Layer> ByKey = new(StringComparer.Ordinal)
     {
-        var keys = new (string Key, Layer Layer)[]
+        [PlayerSprites.BodyKey] = Layer.Body,
+        [PlayerSprites.SkinKey] = Layer.Skin,
+        [PlayerSprites.JerseySolidKey] = Layer.JerseySolid,
+        [PlayerSprites.JerseyVerticalKey] = Layer.JerseyVertical,
+        [PlayerSprites.JerseyHorizontalKey] = Layer.JerseyHorizontal,
+        [PlayerSprites.HairKey] = Layer.Hair,
+    };
+
+    private static readonly int Poses = Enum.GetValues<Pose>().Length;
+    private static readonly int Layers = Enum.GetValues<Layer>().Length;
+
+    private readonly GraphicsDevice _device;
+    private readonly Task<PlayerSheets.Strip>?[] _painting = new Task<PlayerSheets.Strip>?[Poses];
+    private readonly PlayerSheets.Strip?[] _strips = new PlayerSheets.Strip?[Poses];
+    private readonly Texture2D?[] _textures = new Texture2D?[Poses * Layers];
+    private readonly long[] _lastDrawn = new long[Poses * Layers];
+    private float _paintedAt;
+    private int _held;
+
+    public PosedSprites(GraphicsDevice device) => _device = device;
+
+    internal bool IsPosed(string key) => ByKey.ContainsKey(key);
+
+    internal bool TryGetLayer(string key, out Layer layer) => ByKey.TryGetValue(key, out layer);
+
+    internal int HeldTextures => _held;
+
+    /// <summary>A frame is about to draw players: the poses start painting, the first one players stand in first.</summary>
+    internal void Prepare(float drawnPixelsPerMetre)
+    {
+        float wanted = Resolution(drawnPixelsPerMetre);
+        if (_paintedAt != 0 && wanted <= _paintedAt) return;
+        // None painted yet, or a sharper view than the strips were painted for: paint them all again.
+        FreeAll();
+        _paintedAt = wanted;
+        PaintAhead();
+    }
+
+    private static float Resolution(float drawn)
+    {
+        float wanted = MathF.Min(PlayerSheets.PixelsPerMetre, MathF.Ceiling(drawn / 8f) * 8f);
+        return float.IsFinite(wanted) && wanted > 0 ? wanted : PlayerSheets.PixelsPerMetre;
+    }
+
+    /// <summary>The strip of one layer in one pose, for a frame that draws players at <paramref name="drawnPixelsPerMetre"/>.</summary>
+    internal Texture2D Get(Layer layer, Pose pose, float drawnPixelsPerMetre, long frame)
+    {
+        Prepare(drawnPixelsPerMetre);
+        int slot = (int)pose * Layers + (int)layer;
+        _lastDrawn[slot] = frame;
+        if (_textures[slot] is { } texture) return texture;
+
+        var strip = StripOf(pose);
+        var pixels = strip.Layers[(int)layer];
+        if (pixels is null)
         {
-            (PlayerSprites.BodyKey, Layer.Body), (PlayerSprites.SkinKey, Layer.Skin),
-            (PlayerSprites.JerseySolidKey, Layer.JerseySolid), (PlayerSprites.JerseyVerticalKey, Layer.JerseyVertical),
-            (PlayerSprites.JerseyHorizontalKey, Layer.JerseyHorizontal), (PlayerSprites.HairKey, Layer.Hair),
-        };
-        var poses = Enum.GetValues<Pose>();
-        foreach (var (key, _) in keys) _byKey[key] = new Texture2D[poses.Length];
-        // Painting is independent per pose; uploading stays on this thread, as the device wants.
-        var strips = new PlayerSheets.Strip[poses.Length];
-        Parallel.For(0, poses.Length, i => strips[i] = PlayerSheets.Paint(poses[i]));
-        for (int i = 0; i < poses.Length; i++)
+            // This layer was uploaded and freed before: the pose is painted again.
+            _strips[(int)pose] = null;
+            strip = StripOf(pose);
+            pixels = strip.Layers[(int)layer]!;
+        }
+        texture = new Texture2D(_device, strip.Width, strip.FrameSize, false, SurfaceFormat.Color);
+        texture.SetData(pixels);
+        // The texture holds the pixels now; the copy in memory is not needed again.
+        strip.Layers[(int)layer] = null!;
+        _textures[slot] = texture;
+        _held++;
+        return texture;
+    }
+
+    private PlayerSheets.Strip StripOf(Pose pose)
+    {
+        int p = (int)pose;
+        if (_strips[p] is { } strip) return strip;
+        strip = _painting[p]?.Result ?? PlayerSheets.Paint(pose, _paintedAt);
+        _painting[p] = null;
+        return _strips[p] = strip;
+    }
+
+    /// <summary>
+    /// Two poses at a time, in the order of the enumeration (standing and running first): painting
+    /// all at once would hold every pose's working canvases in memory together.
+    /// </summary>
+    private void PaintAhead()
+    {
+        const int Lanes = 2;
+        float ppm = _paintedAt;
+        var lanes = new Task?[Lanes];
+        for (int p = 0; p < Poses; p++)
         {
-            var strip = strips[i];
-            foreach (var (key, layer) in keys)
-            {
-                var texture = new Texture2D(device, strip.Width, strip.FrameSize, false, SurfaceFormat.Color);
-                texture.SetData(strip.Layers[(int)layer]);
-                _byKey[key][(int)poses[i]] = texture;
-            }
+            if (_strips[p] is not null || _painting[p] is not null) continue;
+            var pose = (Pose)p;
+            int lane = p % Lanes;
+            var task = lanes[lane] is { } before
+                ? before.ContinueWith(_ => PlayerSheets.Paint(pose, ppm), TaskScheduler.Default)
+                : Task.Run(() => PlayerSheets.Paint(pose, ppm));
+            _painting[p] = task;
+            lanes[lane] = task;
         }
     }
 
-    /// <summary>The strips of a layer key, indexed by <see cref="Pose"/>.</summary>
-    internal bool TryGet(string key, out Texture2D[] strips) => _byKey.TryGetValue(key, out strips!);
-
-    public void Dispose()
+    /// <summary>Frees the strips no frame drew since <paramref name="frame"/>; a pose none of whose strips is left is forgotten.</summary>
+    internal void FreeDrawnBefore(long frame)
     {
-        foreach (var strips in _byKey.Values)
-            foreach (var t in strips) t?.Dispose();
+        if (_held == 0) return;
+        for (int p = 0; p < Poses; p++)
+        {
+            bool anyLeft = false;
+            for (int l = 0; l < Layers; l++)
+            {
+                int slot = p * Layers + l;
+                if (_textures[slot] is not { } texture) continue;
+                if (_lastDrawn[slot] >= frame)
+                {
+                    anyLeft = true;
+                    continue;
+                }
+                texture.Dispose();
+                _textures[slot] = null;
+                _held--;
+            }
+            if (!anyLeft) _strips[p] = null;
+        }
+        // Players gone from the scene: the next one drawn starts again at the size it is drawn.
+        if (_held > 0) return;
+        _paintedAt = 0;
+        Array.Clear(_painting);
     }
+
+    private void FreeAll()
+    {
+        for (int i = 0; i < _textures.Length; i++)
+        {
+            _textures[i]?.Dispose();
+            _textures[i] = null;
+        }
+        _held = 0;
+        Array.Clear(_strips);
+        Array.Clear(_painting);
+    }
+
+    public void Dispose() => FreeAll();
 }

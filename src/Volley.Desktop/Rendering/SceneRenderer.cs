@@ -22,6 +22,7 @@ public sealed class SceneRenderer
     private readonly SpriteCatalogue _sprites;
     private readonly FontSystem? _fonts;
     private readonly List<Item> _items = new();
+    private readonly List<Item> _viewItems = new();
     private readonly HashSet<string> _reportedLayers = new(StringComparer.Ordinal);
 
     public SceneRenderer(GraphicsDevice device, SpriteCatalogue sprites, FontSystem? fonts, CourtProjection projection)
@@ -60,6 +61,7 @@ public sealed class SceneRenderer
         Offscreen?.Invoke();
         _device.Clear(Background);
         Collect(engine);
+        Prepare();
 
         int i = 0;
         i = DrawWhile(i, SortingLayers.UIRank);
@@ -67,6 +69,28 @@ public sealed class SceneRenderer
         i = DrawWhile(i, SortingLayers.ReplayRank);
         ReplayPanel?.Invoke();
         DrawWhile(i, int.MaxValue);
+        _sprites.EndFrame();
+    }
+
+    /// <summary>What this frame draws and nobody painted yet is painted side by side before the drawing starts.</summary>
+    private void Prepare()
+    {
+        float ppm = Projection.PixelsPerMetre;
+        foreach (var item in _items)
+        {
+            if (item.Component is not SpriteRenderer sprite) continue;
+            if (_sprites.Posed.TryGetLayer(sprite.SpriteKey, out _)) _sprites.Posed.Prepare(ppm);
+            else _sprites.Prepare(sprite.SpriteKey, ppm);
+        }
+        _sprites.PaintPrepared();
+        if (_items.Count > 0) _sprites.PaintFixedAhead();
+    }
+
+    /// <summary>Whether the scene has anything of its own to draw under the pages (sprites or labels).</summary>
+    public bool HasWorld(Engine engine)
+    {
+        Collect(engine);
+        return _items.Count > 0;
     }
 
     private void Collect(Engine engine)
@@ -77,8 +101,10 @@ public sealed class SceneRenderer
         {
             var obj = objects[index];
             if (!obj.ActiveInHierarchy) continue;
-            foreach (var component in obj.Components)
+            var components = obj.Components;
+            for (int c = 0; c < components.Count; c++)
             {
+                var component = components[c];
                 if (!component.IsActiveAndEnabled) continue;
                 switch (component)
                 {
@@ -92,13 +118,16 @@ public sealed class SceneRenderer
                 }
             }
         }
-        _items.Sort(static (a, b) =>
-        {
-            int c = a.Rank.CompareTo(b.Rank);
-            if (c == 0) c = a.Order.CompareTo(b.Order);
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
-        });
+        _items.Sort(ByRankOrderIndex);
     }
+
+    // Sorting needs a total order to keep equal orders in creation order; a cached comparison allocates nothing.
+    private static readonly Comparison<Item> ByRankOrderIndex = static (a, b) =>
+    {
+        int c = a.Rank.CompareTo(b.Rank);
+        if (c == 0) c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
+    };
 
     private int RankOf(string layer)
     {
@@ -129,20 +158,23 @@ public sealed class SceneRenderer
     /// <summary>Sprites of a separate view, in their sorting order, through that view's camera, into the current target.</summary>
     public void DrawView(IReadOnlyList<SpriteRenderer> sprites, CourtProjection projection)
     {
+        _viewItems.Clear();
+        for (int i = 0; i < sprites.Count; i++) _viewItems.Add(new Item(0, sprites[i].SortingOrder, i, sprites[i]));
+        _viewItems.Sort(ByRankOrderIndex);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        foreach (var sprite in sprites.OrderBy(static s => s.SortingOrder)) DrawSprite(sprite, projection);
+        foreach (var item in _viewItems) DrawSprite((SpriteRenderer)item.Component, projection);
         _batch.End();
     }
 
     private void DrawSprite(SpriteRenderer sprite, CourtProjection projection)
     {
-        if (_sprites.Posed.TryGet(sprite.SpriteKey, out var strips))
+        if (_sprites.Posed.TryGetLayer(sprite.SpriteKey, out var layer))
         {
-            DrawPosed(sprite, strips);
+            DrawPosed(sprite, layer);
             return;
         }
         var obj = sprite.SceneObject;
-        var art = _sprites.Get(sprite.SpriteKey);
+        var art = _sprites.Get(sprite.SpriteKey, projection.PixelsPerMetre);
         var at = projection.ToScreen(obj.Position);
         if (!float.IsFinite(at.X) || !float.IsFinite(at.Y)) return;
         var scale = obj.LossyScale;
@@ -159,7 +191,7 @@ public sealed class SceneRenderer
     }
 
     /// <summary>A player layer, in the frame his animator's clip and time call for, turned to his heading.</summary>
-    private void DrawPosed(SpriteRenderer sprite, Texture2D[] strips)
+    private void DrawPosed(SpriteRenderer sprite, PlayerSheets.Layer layer)
     {
         var obj = sprite.SceneObject;
         var at = Projection.ToScreen(obj.Position);
@@ -167,7 +199,7 @@ public sealed class SceneRenderer
         var anim = obj.GetComponent<Animator>() ?? obj.Parent?.GetComponent<Animator>();
         var (pose, side) = PlayerClips.Lookup(anim?.CurrentClip ?? PlayerAnimations.Idle);
         int frame = PlayerClips.FrameAt(pose, anim?.ClipTime ?? 0f);
-        var texture = strips[(int)pose];
+        var texture = _sprites.Posed.Get(layer, pose, Projection.PixelsPerMetre, _sprites.Frame);
         int size = texture.Height;
         float scale = Projection.PixelsPerMetre * PlayerSheets.FrameMetres / size;
         var lossy = obj.LossyScale;

@@ -58,15 +58,18 @@ public sealed class ChallengeViews : IDisposable
         if (Manager is not { } manager) return;
         var (w, h) = Screen;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend);
-        foreach (var obj in new[] { manager.challengeBtn1, manager.challengeBtn2 })
-        {
-            if (obj is not { ActiveInHierarchy: true } || obj.GetComponent<ChallengeButton>() is not { } button) continue;
-            var area = button.image.Place;
-            var colour = ButtonColour * Math.Clamp(button.image.alpha, 0f, 1f);
-            Fill(area, w, h, colour);
-            Text("C", area, w, h, 0.6f, Color.White * Math.Clamp(button.image.alpha, 0f, 1f));
-        }
+        DrawButton(manager.challengeBtn1, w, h);
+        DrawButton(manager.challengeBtn2, w, h);
         _batch.End();
+    }
+
+    private void DrawButton(SceneObject? obj, int w, int h)
+    {
+        if (obj is not { ActiveInHierarchy: true } || obj.GetComponent<ChallengeButton>() is not { } button) return;
+        var area = button.image.Place;
+        var colour = ButtonColour * Math.Clamp(button.image.alpha, 0f, 1f);
+        Fill(area, w, h, colour);
+        Text("C", area, w, h, 0.6f, Color.White * Math.Clamp(button.image.alpha, 0f, 1f));
     }
 
     private void DrawView()

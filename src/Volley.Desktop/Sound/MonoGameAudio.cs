@@ -21,8 +21,10 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
         var audio = new MonoGameAudio();
         audio.Guard(() =>
         {
-            foreach (var (clip, samples) in Clips())
-                audio._clips[clip] = new SoundEffect(SoundSynth.ToBytes(samples), SoundSynth.SampleRate, AudioChannels.Mono);
+            // Synthesised side by side (the start-up waits for them); handed to the device in order.
+            var clips = Synths.AsParallel().AsOrdered().Select(s => (s.Clip, Bytes: SoundSynth.ToBytes(s.Synth()))).ToArray();
+            foreach (var (clip, bytes) in clips)
+                audio._clips[clip] = new SoundEffect(bytes, SoundSynth.SampleRate, AudioChannels.Mono);
         });
         IAudioOutput output = audio._muted ? Audio.Muted : audio;
         Audio.Output = output;
@@ -30,17 +32,19 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
     }
 
     /// <summary>Every clip the game asks for, by the names its sound sources give.</summary>
-    internal static IEnumerable<(string clip, short[] samples)> Clips()
-    {
-        yield return ("ball_floor_hit", SoundSynth.FloorHit());
-        yield return ("ball_spike_serve", SoundSynth.SpikeServe());
-        yield return ("point_won", SoundSynth.PointWon());
-        yield return ("block", SoundSynth.Block());
-        yield return ("ball_set", SoundSynth.Set());
-        yield return ("bump", SoundSynth.Bump());
-        yield return ("spike", SoundSynth.Spike());
-        yield return ("crowd", SoundSynth.Crowd());
-    }
+    internal static IEnumerable<(string clip, short[] samples)> Clips() => Synths.Select(s => (s.Clip, s.Synth()));
+
+    private static readonly (string Clip, Func<short[]> Synth)[] Synths =
+    [
+        ("ball_floor_hit", SoundSynth.FloorHit),
+        ("ball_spike_serve", SoundSynth.SpikeServe),
+        ("point_won", SoundSynth.PointWon),
+        ("block", SoundSynth.Block),
+        ("ball_set", SoundSynth.Set),
+        ("bump", SoundSynth.Bump),
+        ("spike", SoundSynth.Spike),
+        ("crowd", SoundSynth.Crowd),
+    ];
 
     public void Play(string clip, float volume)
     {

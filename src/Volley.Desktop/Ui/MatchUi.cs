@@ -10,18 +10,21 @@ internal sealed class MatchUi : IDisposable
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
     private readonly BannerView _banner;
-    private readonly PausePanelView _pause;
+    private readonly UiFonts? _widgetFonts;
+    // Built the first time a pause shows: the widget library's first use costs a fifth of a
+    // second, which a match's start should not wait for.
+    private PausePanelView? _pause;
 
     public MatchUi(GraphicsDevice device, FontSystem? fonts, UiFonts? widgetFonts)
     {
         _device = device;
         _batch = new SpriteBatch(device);
         _banner = new BannerView(device, fonts);
-        _pause = new PausePanelView(widgetFonts);
+        _widgetFonts = widgetFonts;
     }
 
     /// <summary>Whether the widgets take the pointer: touches on them never reach the court.</summary>
-    public bool TakesPointer => _pause.IsShowing;
+    public bool TakesPointer => _pause?.IsShowing ?? false;
 
     public void DrawBanner(Engine engine)
     {
@@ -30,11 +33,15 @@ internal sealed class MatchUi : IDisposable
     }
 
     /// <summary>Drawn after the pages: the paused match's shade covers the lesson cards too.</summary>
-    public void DrawPause(Engine engine) => _pause.Draw(engine, _device.Viewport.Width, _device.Viewport.Height);
+    public void DrawPause(Engine engine)
+    {
+        if (_pause is null && PausePanelView.Wanted(engine)) _pause = new PausePanelView(_widgetFonts);
+        _pause?.Draw(engine, _device.Viewport.Width, _device.Viewport.Height);
+    }
 
     /// <summary>The texts drawn in the last frame, for the text report.</summary>
     public IEnumerable<string> DescribeTexts() =>
-        (_banner.LastText is { } banner ? [banner] : Array.Empty<string>()).Concat(TextReport.Describe(_pause.Shown));
+        (_banner.LastText is { } banner ? [banner] : Array.Empty<string>()).Concat(TextReport.Describe(_pause?.Shown));
 
     public void Dispose()
     {

@@ -20,6 +20,7 @@ public sealed class MyraHost
     private readonly Engine _engine;
     private readonly Myra.Graphics2D.UI.Desktop _desktop;
     private readonly List<IPage> _pages = new();
+    private readonly List<ILiveView> _live = new();
     private long _signature = long.MinValue;
     private Rectangle _window;
     private Panel? _root;
@@ -43,10 +44,24 @@ public sealed class MyraHost
     /// <summary>The widgets shown now, laid out on the canvas; null while no page shows.</summary>
     public Widget? Root => _root;
 
+    /// <summary>
+    /// Each frame, drawn or not: the pages are rebuilt if they changed. True when what they show
+    /// may have changed: a rebuild, a new canvas, a pointer or key that moved (the widgets take it
+    /// as they are drawn), or a text box whose caret blinks. A frame with none of these has nothing
+    /// new for the widgets either.
+    /// </summary>
+    public bool Update(bool inputMoved, int windowWidth, int windowHeight)
+    {
+        bool rebuilt = Fit(windowWidth, windowHeight);
+        if (_desktop.Root is null) return rebuilt;
+        return rebuilt || inputMoved || _desktop.FocusedKeyboardWidget is TextBox;
+    }
+
     public void Draw(int windowWidth, int windowHeight)
     {
         Fit(windowWidth, windowHeight);
         if (_desktop.Root is null) return;
+        for (int i = 0; i < _live.Count; i++) _live[i].BeforeLayout();
         if (InputHeld?.Invoke() != true)
         {
             _desktop.Render();
@@ -61,13 +76,16 @@ public sealed class MyraHost
     public void Layout(int windowWidth, int windowHeight)
     {
         Fit(windowWidth, windowHeight);
+        for (int i = 0; i < _live.Count; i++) _live[i].BeforeLayout();
         _desktop.UpdateLayout();
     }
 
-    private void Fit(int windowWidth, int windowHeight)
+    /// <summary>Fits the canvas to the window and rebuilds what changed; true when either did.</summary>
+    private bool Fit(int windowWidth, int windowHeight)
     {
         var canvas = UiCanvas.Fit(Math.Max(1, windowWidth), Math.Max(1, windowHeight));
-        if (canvas != Style.Canvas)
+        bool changed = canvas != Style.Canvas;
+        if (changed)
         {
             Style.Use(canvas);
             // A desktop window has no notch or system bar: its safe area is all of it.
@@ -75,8 +93,9 @@ public sealed class MyraHost
                 $"Canvas: window {canvas.WindowWidth}x{canvas.WindowHeight}, safe area {canvas.WindowHeight} high (bottom 0, top {canvas.WindowHeight}), {canvas.Width}x{canvas.Height} units at {canvas.Scale:0.###} pixels a unit"));
         }
         _window = canvas.LayoutBounds;
-        Refresh();
+        bool rebuilt = Refresh();
         if (_root is not null) Place(_root, canvas);
+        return changed || rebuilt;
     }
 
     /// <summary>The root spans the canvas and scales it to the window from the top left corner.</summary>
@@ -90,15 +109,16 @@ public sealed class MyraHost
         root.Scale = new Vector2(canvas.Scale);
     }
 
-    private void Refresh()
+    private bool Refresh()
     {
         long signature = Signature();
-        if (signature == _signature) return;
+        if (signature == _signature) return false;
         _signature = signature;
         if (_pages.Count == 0)
         {
             _desktop.Root = _root = null;
-            return;
+            _live.Clear();
+            return true;
         }
         var root = new Panel();
         foreach (var page in _pages)
@@ -113,6 +133,15 @@ public sealed class MyraHost
             root.Widgets.Add(view);
         }
         _desktop.Root = _root = root;
+        _live.Clear();
+        FindLive(root);
+        return true;
+    }
+
+    private void FindLive(Widget widget)
+    {
+        if (widget is ILiveView live) _live.Add(live);
+        foreach (var child in widget.GetChildren(false, static _ => true)) FindLive(child);
     }
 
     /// <summary>Collects the shown pages and folds everything a view depends on into one number.</summary>
@@ -124,12 +153,16 @@ public sealed class MyraHost
         hash.Add(Localisation.Instance?.Language);
         // Text sizes and the glyphs' resolution follow the canvas, so a new scale builds anew.
         hash.Add(Style.Canvas.Scale);
-        foreach (var obj in _engine.Objects)
+        var objects = _engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var obj = objects[i];
             hash.Add(obj.ActiveInHierarchy);
             if (!obj.ActiveInHierarchy) continue;
-            foreach (var component in obj.Components)
+            var components = obj.Components;
+            for (int c = 0; c < components.Count; c++)
             {
+                var component = components[c];
                 if (component is not IPage page || !component.IsActiveAndEnabled) continue;
                 _pages.Add(page);
                 hash.Add(page);
@@ -139,4 +172,11 @@ public sealed class MyraHost
         hash.Add(_pages.Count);
         return hash.ToHashCode();
     }
+}
+
+/// <summary>A widget that changes what it holds as the frame's input moves it (a list built as it scrolls).</summary>
+internal interface ILiveView
+{
+    /// <summary>After the frame's input, before the layout.</summary>
+    void BeforeLayout();
 }

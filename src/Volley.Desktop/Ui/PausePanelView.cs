@@ -56,11 +56,16 @@ internal sealed class PausePanelView
     /// <summary>The panel's widgets, for a look at where they lie.</summary>
     public Widget Root => _root;
 
+    /// <summary>Whether a pause panel shows in the scene now.</summary>
+    public static bool Wanted(Engine engine) => IsOpen(engine.FindComponent<Pause>());
+
+    private static bool IsOpen(Pause? pause) => pause is { IsActiveAndEnabled: true, PausePanel.ActiveInHierarchy: true };
+
     public void Draw(Engine engine, int windowWidth, int windowHeight)
     {
         Fit(windowWidth, windowHeight);
         if (_pause is not { IsAlive: true }) _pause = engine.FindComponent<Pause>();
-        bool show = _pause is { IsActiveAndEnabled: true, PausePanel.ActiveInHierarchy: true };
+        bool show = IsOpen(_pause);
         // Read on every showing: the language may have changed in the menus since the panel was built.
         if (show && !_root.Visible)
             foreach (var (label, key, _) in _texts) label.Text = Localisation.Text(key);

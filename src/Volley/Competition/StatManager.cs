@@ -9,7 +9,9 @@ namespace Volley.Competition;
 /// <summary>
 /// The match scene's statistics recorder ("StatManager"). Player events and the match row are
 /// written only while statistics are on; the match start, win and loss rows of each team are
-/// written in every match, since the win and loss counts read them.
+/// written in every match, since the win and loss counts read them. The rows of a rally are
+/// kept and written together at the end of its point, off the game's thread; whatever is kept
+/// is written before the scene goes.
 /// </summary>
 public sealed class StatManager : Component, IMatchStatistics
 {
@@ -72,7 +74,7 @@ public sealed class StatManager : Component, IMatchStatistics
     {
         if (!isEnabled || player is null) return;
         int teamId = player.team?.id ?? 0;
-        Db.InsertOrIncrementStat(statEvent.Id, player.GetId(), teamId, matchId, teamId == userTeamId, value);
+        Db.QueueStat(statEvent.Id, player.GetId(), teamId, matchId, teamId == userTeamId, value);
     }
 
     public void HandleMatchStart(int matchId, Team team) => AddTeamRow(matchId, StatEvent.MATCH_START, team);
@@ -81,23 +83,39 @@ public sealed class StatManager : Component, IMatchStatistics
 
     public void HandleMatchLost(int matchId, Team loser) => AddTeamRow(matchId, StatEvent.MATCH_LOST, loser);
 
-    private void AddTeamRow(int matchId, StatEvent statEvent, Team team) =>
-        Db.InsertOrIncrementStat(statEvent.Id, 0, team.id, matchId, team.id == userTeamId, 1);
+    private void AddTeamRow(int matchId, StatEvent statEvent, Team team)
+    {
+        Db.QueueStat(statEvent.Id, 0, team.id, matchId, team.id == userTeamId, 1);
+        Db.CommitStats();
+    }
 
     public bool MatchExistsInDB(int matchId) => isEnabled && Db.MatchExist(matchId);
 
     public void InsertMatchInfo(int matchId, int team1Id, int team2Id, Match.MatchType type, int pointsInSet, int nrOfSets)
     {
-        if (isEnabled) Db.InsertMatchInfo(matchId, team1Id, team2Id, (int)type, pointsInSet, nrOfSets);
+        if (!isEnabled) return;
+        Db.QueueMatchInfo(matchId, team1Id, team2Id, (int)type, pointsInSet, nrOfSets);
+        Db.CommitStats();
     }
 
     public void UpdateMatchInfo(int matchId, Result result)
     {
-        if (isEnabled) Db.UpdateMatchInfo(matchId, result);
+        if (!isEnabled) return;
+        Db.QueueMatchResult(matchId, result);
+        Db.CommitStats();
     }
+
+    /// <summary>Leaving the match, the scene's end or the app's: nothing kept is lost.</summary>
+    public override void OnDestroy() => db?.FlushStats();
 
     /// <summary>Who erred or scored, judged by the ball's last touch.</summary>
     public void HandleEndOfPoint(int matchId, Team winner)
+    {
+        Judge(matchId, winner);
+        Db.CommitStats();
+    }
+
+    private void Judge(int matchId, Team winner)
     {
         if (!isEnabled || ball?.lastTouchedBy is not { } p || p.team is not { } team) return;
         var opponent = team.opponent;

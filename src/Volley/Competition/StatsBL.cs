@@ -28,13 +28,13 @@ public sealed class StatsBL
 
     public List<StatValue> GetTopAttackPercents(int matchId)
     {
-        var tallies = Tally(db.GetAttackEntries(matchId), id => new PlayerAttackPercent(id), (t, row) => t.AddEvent(row.statTypeId, row.statValue));
+        var tallies = Tally(db.GetAttackTotals(matchId), id => new PlayerAttackPercent(id), (t, row) => t.AddEvent(row.statTypeId, row.statValue));
         return Ranked(tallies, t => t.playerId, t => t.AttackPercent(), PlayerAttackPercentComparator.Instance, matchId, StatEvent.ATTACK_PERCENT);
     }
 
     public List<StatValue> GetTopReceptionPercents(int matchId)
     {
-        var tallies = Tally(db.GetReceptionEntries(matchId), id => new PlayerReceptionPercent(id), (t, row) => t.AddEvent(row.statTypeId, row.statValue));
+        var tallies = Tally(db.GetReceptionTotals(matchId), id => new PlayerReceptionPercent(id), (t, row) => t.AddEvent(row.statTypeId, row.statValue));
         return Ranked(tallies, t => t.playerId, t => t.ReceptionPercent(), PlayerReceptionPercentComparator.Instance, matchId, StatEvent.RECEPTION_PERCENT);
     }
 

@@ -15,9 +15,26 @@ public partial class DbHelper
 
     public int GetTopMatchId()
     {
+        FlushStats();
         lock (mLock)
             return ReadScalar("SELECT COALESCE(MAX(id),0) AS topMatchId from matches", "topMatchId");
     }
+
+    private const string IncrementStatSql =
+        "INSERT OR REPLACE INTO stats (player_id, team_id, match_id, tour_id, stat_type_id, is_user_team, stat_value) VALUES (" +
+        "$player, $team, $match, NULL, $type, $user, COALESCE((SELECT stat_value FROM stats WHERE player_id = $playerKey " +
+        "AND match_id = $match AND stat_type_id = $type), 0) + $value)";
+
+    private const string InsertMatchSql =
+        "INSERT INTO matches (id, team1_id, team2_id, date, type_id, nr_points, nr_sets, result, finished) " +
+        "VALUES ($id, $team1, $team2, $date, $type, $points, $sets, '', 0)";
+
+    private const string UpdateMatchSql = "UPDATE matches SET finished = 1, result = $result WHERE id = $id";
+
+    private StatWriter? _statWriter;
+
+    /// <summary>The statistics recorder's writes, kept per point and written off the game's thread.</summary>
+    private StatWriter Stats => _statWriter ??= new StatWriter(WriteStats);
 
     /// <summary>
     /// Adds <paramref name="value"/> to the running sum of a player's statistic in a match. A
@@ -26,16 +43,71 @@ public partial class DbHelper
     /// </summary>
     public void InsertOrIncrementStat(int statEventId, int playerId, int teamId, int matchId, bool isUserTeam, float value)
     {
-        const string sql = "INSERT OR REPLACE INTO stats (player_id, team_id, match_id, tour_id, stat_type_id, is_user_team, stat_value) VALUES (" +
-                           "$player, $team, $match, NULL, $type, $user, COALESCE((SELECT stat_value FROM stats WHERE player_id = $playerKey " +
-                           "AND match_id = $match AND stat_type_id = $type), 0) + $value)";
-        executeOneWaySqlCommand(sql, getWritableDatabase(),
-            ("$player", playerId == 0 ? null : playerId), ("$team", teamId == 0 ? null : teamId), ("$match", matchId),
-            ("$type", statEventId), ("$user", isUserTeam ? 1 : 0), ("$playerKey", playerId), ("$value", (double)value));
+        lock (mLock) IncrementStat(new StatWrite(StatWrite.Kinds.Stat, matchId, statEventId, playerId, teamId, isUserTeam, value));
     }
+
+    /// <summary>As <see cref="InsertOrIncrementStat"/>, written with the next batch (<see cref="CommitStats"/>).</summary>
+    public void QueueStat(int statEventId, int playerId, int teamId, int matchId, bool isUserTeam, float value) =>
+        Stats.Add(new StatWrite(StatWrite.Kinds.Stat, matchId, statEventId, playerId, teamId, isUserTeam, value));
+
+    /// <summary>As <see cref="InsertMatchInfo"/>, stamped now and written with the next batch.</summary>
+    public void QueueMatchInfo(int matchId, int team1Id, int team2Id, int matchTypeId, int nrPoint, int nrSets) =>
+        Stats.Add(new StatWrite(StatWrite.Kinds.MatchInsert, matchId, matchTypeId, TeamId: team1Id, Team2Id: team2Id,
+            Points: nrPoint, Sets: nrSets, Text: FormatMatchDate(LocalNow())));
+
+    /// <summary>As <see cref="UpdateMatchInfo"/>, written with the next batch.</summary>
+    public void QueueMatchResult(int matchId, Result result) =>
+        Stats.Add(new StatWrite(StatWrite.Kinds.MatchUpdate, matchId, Text: result.toString()));
+
+    /// <summary>Sends the kept writes to be written, in one transaction, while the game goes on.</summary>
+    public void CommitStats() => _statWriter?.Commit();
+
+    /// <summary>Writes everything kept or on its way and waits for it: what a read, leaving a match or the exit needs.</summary>
+    public void FlushStats() => _statWriter?.Flush();
+
+    private void WriteStats(List<StatWrite> batch)
+    {
+        lock (mLock)
+        {
+            var db = getWritableDatabase();
+            using var transaction = db.BeginTransaction();
+            _scriptTransaction = transaction;
+            try
+            {
+                foreach (var write in batch)
+                {
+                    switch (write.Kind)
+                    {
+                        case StatWrite.Kinds.Stat: IncrementStat(write); break;
+                        case StatWrite.Kinds.MatchInsert: InsertMatch(write); break;
+                        case StatWrite.Kinds.MatchUpdate: UpdateMatch(write.MatchId, write.Text!); break;
+                    }
+                }
+            }
+            finally
+            {
+                _scriptTransaction = null;
+            }
+            transaction.Commit();
+        }
+    }
+
+    private void IncrementStat(in StatWrite w) =>
+        executeOneWaySqlCommand(IncrementStatSql, getWritableDatabase(),
+            ("$player", w.PlayerId == 0 ? null : w.PlayerId), ("$team", w.TeamId == 0 ? null : w.TeamId), ("$match", w.MatchId),
+            ("$type", w.StatTypeId), ("$user", w.IsUserTeam ? 1 : 0), ("$playerKey", w.PlayerId), ("$value", (double)w.Value));
+
+    private void InsertMatch(in StatWrite w) =>
+        executeOneWaySqlCommand(InsertMatchSql, getWritableDatabase(),
+            ("$id", w.MatchId), ("$team1", w.TeamId), ("$team2", w.Team2Id), ("$date", w.Text),
+            ("$type", w.StatTypeId), ("$points", w.Points), ("$sets", w.Sets));
+
+    private void UpdateMatch(int matchId, string result) =>
+        executeOneWaySqlCommand(UpdateMatchSql, getWritableDatabase(), ("$result", result), ("$id", matchId));
 
     public bool MatchExist(int matchId)
     {
+        FlushStats();
         lock (mLock)
             return ReadScalar("select count(*) as c from matches where id = $id", "c", ("$id", matchId)) > 0;
     }
@@ -43,29 +115,29 @@ public partial class DbHelper
     /// <summary>A new match row, stamped with the local time on the 12-hour clock without a mark, as the stored rows always were.</summary>
     public void InsertMatchInfo(int matchId, int team1Id, int team2Id, int matchTypeId, int nrPoint, int nrSets)
     {
-        const string sql = "INSERT INTO matches (id, team1_id, team2_id, date, type_id, nr_points, nr_sets, result, finished) " +
-                           "VALUES ($id, $team1, $team2, $date, $type, $points, $sets, '', 0)";
-        executeOneWaySqlCommand(sql, getWritableDatabase(),
-            ("$id", matchId), ("$team1", team1Id), ("$team2", team2Id), ("$date", FormatMatchDate(LocalNow())),
-            ("$type", matchTypeId), ("$points", nrPoint), ("$sets", nrSets));
+        lock (mLock)
+            InsertMatch(new StatWrite(StatWrite.Kinds.MatchInsert, matchId, matchTypeId, TeamId: team1Id, Team2Id: team2Id,
+                Points: nrPoint, Sets: nrSets, Text: FormatMatchDate(LocalNow())));
     }
 
     internal static string FormatMatchDate(DateTime time) => time.ToString("yyyy-MM-dd hh:mm:ss", CultureInfo.InvariantCulture);
 
     public void UpdateMatchInfo(int matchId, Result result)
     {
-        executeOneWaySqlCommand("UPDATE matches SET finished = 1, result = $result WHERE id = $id", getWritableDatabase(),
-            ("$result", result.toString()), ("$id", matchId));
+        lock (mLock) UpdateMatch(matchId, result.toString());
     }
 
     public int GetMatchWins() => CountUserRows(StatTypeIds.MATCH_WIN);
 
     public int GetMatchLoses() => CountUserRows(StatTypeIds.MATCH_LOST);
 
+    internal const string CountUserRowsSql = "select count(*) as c from stats where is_user_team = 1 and stat_type_id = ($type);";
+
     private int CountUserRows(int statTypeId)
     {
+        FlushStats();
         lock (mLock)
-            return ReadScalar("select count(*) as c from stats where is_user_team = 1 and stat_type_id = ($type);", "c", ("$type", statTypeId));
+            return ReadScalar(CountUserRowsSql, "c", ("$type", statTypeId));
     }
 
     private int ReadScalar(string sql, string column, params (string, object?)[] args)
@@ -88,24 +160,30 @@ public partial class DbHelper
     public List<StatValue> GetReceptionEntries(int matchId) =>
         GetEntries(matchId, StatTypeIds.RECEPTION_ATTEMPT, StatTypeIds.RECEPTION_ERROR);
 
+    /// <summary>
+    /// As <see cref="GetAttackEntries"/>, summed per player and type: what a percentage needs,
+    /// a few hundred rows where all matches hold hundreds of thousands.
+    /// </summary>
+    public List<StatValue> GetAttackTotals(int matchId) =>
+        GetEntries(matchId, summed: true, StatTypeIds.KILL, StatTypeIds.ATTACK_ATTEMPT, StatTypeIds.ATTACK_ERROR);
+
+    /// <summary>As <see cref="GetReceptionEntries"/>, summed per player and type.</summary>
+    public List<StatValue> GetReceptionTotals(int matchId) =>
+        GetEntries(matchId, summed: true, StatTypeIds.RECEPTION_ATTEMPT, StatTypeIds.RECEPTION_ERROR);
+
     /// <summary>Rows of the given types, of one match or (below 1) of all; a failure quietly gives the rows so far.</summary>
-    private List<StatValue> GetEntries(int matchId, params int[] types)
+    private List<StatValue> GetEntries(int matchId, params int[] types) => GetEntries(matchId, false, types);
+
+    private List<StatValue> GetEntries(int matchId, bool summed, params int[] types)
     {
+        FlushStats();
         lock (mLock)
         {
             var rows = new List<StatValue>();
-            var placeholders = string.Join(", ", types.Select((_, i) => "$t" + i.ToString(CultureInfo.InvariantCulture)));
-            var args = types.Select((t, i) => ("$t" + i.ToString(CultureInfo.InvariantCulture), (object?)t)).ToList();
-            string sql = "select player_id, stat_type_id, stat_value from stats where ";
-            if (matchId >= 1)
-            {
-                sql += "match_id = $match and ";
-                args.Add(("$match", matchId));
-            }
-            sql += "stat_type_id in (" + placeholders + ")";
+            var (sql, args) = EntriesQuery(matchId, summed, types);
             try
             {
-                using var st = executeTwoWaySqlCommand(sql, getWritableDatabase(), args.ToArray());
+                using var st = executeTwoWaySqlCommand(sql, getWritableDatabase(), args);
                 while (st.Step()) rows.Add(new StatValue(st.GetInt("player_id"), st.GetInt("stat_type_id"), st.GetDouble("stat_value")));
             }
             catch (Exception e) when (IsDbFailure(e))
@@ -116,27 +194,37 @@ public partial class DbHelper
         }
     }
 
+    internal static (string Sql, (string, object?)[] Args) EntriesQuery(int matchId, params int[] types) => EntriesQuery(matchId, false, types);
+
+    internal static (string Sql, (string, object?)[] Args) EntriesQuery(int matchId, bool summed, params int[] types)
+    {
+        var placeholders = string.Join(", ", types.Select((_, i) => "$t" + i.ToString(CultureInfo.InvariantCulture)));
+        var args = types.Select((t, i) => ("$t" + i.ToString(CultureInfo.InvariantCulture), (object?)t)).ToList();
+        string sql = summed
+            ? "select player_id, stat_type_id, sum(stat_value) as stat_value from stats where "
+            : "select player_id, stat_type_id, stat_value from stats where ";
+        if (matchId >= 1)
+        {
+            sql += "match_id = $match and ";
+            args.Add(("$match", matchId));
+        }
+        sql += "stat_type_id in (" + placeholders + ")";
+        // In the index's own order, so the sums need no sorting.
+        if (summed) sql += " group by stat_type_id, player_id";
+        return (sql, args.ToArray());
+    }
+
     /// <summary>Sums per player of one statistic: the top 20 over all matches, or every player of one match.</summary>
     public List<StatValue> GetTopStatsNonPercent(int matchId, int statEventId)
     {
+        FlushStats();
         lock (mLock)
         {
             var rows = new List<StatValue>();
-            string sql = "select player_id, sum(stat_value) as stat_value from stats  where stat_type_id=$type";
-            var args = new List<(string, object?)> { ("$type", statEventId) };
-            if (matchId <= 0)
-            {
-                sql += " group by player_id  order by sum(stat_value) desc  limit $limit; ";
-                args.Add(("$limit", TopStatsLimit));
-            }
-            else
-            {
-                sql += " and match_id=$match group by player_id; ";
-                args.Add(("$match", matchId));
-            }
+            var (sql, args) = TopStatsQuery(matchId, statEventId);
             try
             {
-                using var st = executeTwoWaySqlCommand(sql, getWritableDatabase(), args.ToArray());
+                using var st = executeTwoWaySqlCommand(sql, getWritableDatabase(), args);
                 while (st.Step()) rows.Add(new StatValue(st.GetInt("player_id"), statEventId, st.GetDouble("stat_value")));
             }
             catch (Exception e) when (IsDbFailure(e))
@@ -147,6 +235,25 @@ public partial class DbHelper
         }
     }
 
+    internal static (string Sql, (string, object?)[] Args) TopStatsQuery(int matchId, int statEventId)
+    {
+        string sql = "select player_id, sum(stat_value) as stat_value from stats  where stat_type_id=$type";
+        var args = new List<(string, object?)> { ("$type", statEventId) };
+        if (matchId <= 0)
+        {
+            sql += " group by player_id  order by sum(stat_value) desc  limit $limit; ";
+            args.Add(("$limit", TopStatsLimit));
+        }
+        else
+        {
+            sql += " and match_id=$match group by player_id; ";
+            args.Add(("$match", matchId));
+        }
+        return (sql, args.ToArray());
+    }
+
+    internal const string FinishedMatchesSql = "select * from matches where finished=1 order by id desc limit $limit";
+
     /// <summary>
     /// The 30 newest finished matches. Rows of the earlier build hold the date as milliseconds
     /// since 1970; those are shown as the player's own system writes a date and time, taken as
@@ -154,12 +261,13 @@ public partial class DbHelper
     /// </summary>
     public List<MatchDBInfo> GetFinishedMatchesInfo()
     {
+        FlushStats();
         lock (mLock)
         {
             var rows = new List<MatchDBInfo>();
             try
             {
-                using var st = executeTwoWaySqlCommand("select * from matches where finished=1 order by id desc limit $limit",
+                using var st = executeTwoWaySqlCommand(FinishedMatchesSql,
                     getWritableDatabase(), ("$limit", FinishedMatchesLimit));
                 while (st.Step())
                 {
@@ -182,6 +290,7 @@ public partial class DbHelper
 
     public MatchDBInfo? GetMatchInfo(int id)
     {
+        FlushStats();
         lock (mLock)
         {
             try
@@ -211,6 +320,7 @@ public partial class DbHelper
 
     public void DeleteStats()
     {
+        FlushStats();
         lock (mLock)
         {
             executeOneWaySqlCommand("delete from stats", getWritableDatabase());

@@ -26,7 +26,16 @@ public partial class DbHelper : SQLiteOpenHelper
     /// <summary>The one helper; when opening fails nothing is kept and the next call tries again.</summary>
     public static DbHelper getInstance() => mInstance ??= new DbHelper();
 
-    public override void onCreate(SqliteConnection db) => RunScript(db, DbValues_ver7.DATABASE_CREATE_ALL);
+    public override void onCreate(SqliteConnection db) => RunScript(db, [.. DbValues_ver7.DATABASE_CREATE_ALL, .. DbValues_ver7.CREATE_STATS_INDEXES]);
+
+    /// <summary>Databases made before the statistics indexes get them here; an index changes no row and no reader.</summary>
+    public override void onOpen(SqliteConnection db)
+    {
+        RunScript(db, DbValues_ver7.CREATE_STATS_INDEXES);
+        // The statistics pages read a whole index of a statistic: keep up to 16 MB of it at hand
+        // (the default cache holds 2 MB). Memory is taken only as pages are read.
+        executeOneWaySqlCommand("PRAGMA cache_size=-16384", db);
+    }
 
     public override void onUpgrade(SqliteConnection db, int oldVersion, int newVersion)
     {
@@ -88,9 +97,13 @@ public partial class DbHelper : SQLiteOpenHelper
         e is DbException or InvalidOperationException or InvalidCastException or FormatException or OverflowException
             or IndexOutOfRangeException or ArgumentException;
 
+    /// <summary>The app's exit: the statistics still kept or on their way are written first.</summary>
+    public static void FlushStatsOnExit() => mInstance?.FlushStats();
+
     /// <summary>Closes and forgets the helper (a fresh app start, for tests and tools).</summary>
     internal static void Reset()
     {
+        mInstance?.FlushStats();
         mInstance?.Close();
         mInstance = null;
     }

@@ -24,6 +24,17 @@ public static class DbValues_ver7
         "CREATE TABLE stats(player_id integer, team_id tinyint, match_id integer, tour_id integer, stat_type_id tinyint, " +
         "stat_value double, is_user_team tinyint, PRIMARY KEY (player_id, match_id, stat_type_id))";
 
+    /// <summary>
+    /// What the statistics pages filter on: one statistic over all matches (summed per player, or
+    /// the user's wins and losses), and the rows of one match. Both cover the columns those queries
+    /// read, so a page never reads the table itself. Safe to run on any database, any number of times.
+    /// </summary>
+    public static readonly IReadOnlyList<string> CREATE_STATS_INDEXES =
+    [
+        "CREATE INDEX IF NOT EXISTS stats_by_type ON stats (stat_type_id, player_id, stat_value, is_user_team)",
+        "CREATE INDEX IF NOT EXISTS stats_by_match ON stats (match_id, stat_type_id, player_id, stat_value)",
+    ];
+
     /// <summary>The four tables, the 48 teams and the 336 players, in the order they are run.</summary>
     public static readonly IReadOnlyList<string> DATABASE_CREATE_ALL = Build();
 

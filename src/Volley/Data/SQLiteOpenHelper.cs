@@ -29,6 +29,11 @@ public abstract class SQLiteOpenHelper
 
     public abstract void onUpgrade(SqliteConnection db, int oldVersion, int newVersion);
 
+    /// <summary>Every open, once the schema is current: what any database of this version should hold.</summary>
+    public virtual void onOpen(SqliteConnection db)
+    {
+    }
+
     public void onDowngrade(SqliteConnection db, int oldVersion, int newVersion) =>
         throw new InvalidOperationException("Can't downgrade database from version " + oldVersion + " to " + newVersion);
 
@@ -85,6 +90,7 @@ public abstract class SQLiteOpenHelper
                 else onDowngrade(db, version, mNewVersion);
                 WriteVersion(db, mNewVersion);
             }
+            onOpen(db);
             return db;
         }
         catch

@@ -176,4 +176,61 @@ public sealed class StatManagerTests : IDisposable
         var names = new Dictionary<int, string> { [server.GetId()] = "server", [receiver.GetId()] = "receiver" };
         Assert.Equal(["reception error receiver=1", "serve ace server=1"], Rows(rig.Match.matchInfo!.matchId, id => names[id]));
     }
+
+    /// <summary>Rows as another connection sees them: only what is committed to the file.</summary>
+    private static long StoredRows() => (long)DbFile.Scalar("select count(*) from stats")!;
+
+    [Fact]
+    public void A_rallys_rows_wait_for_the_end_of_the_point_and_go_in_the_order_they_came()
+    {
+        var (rig, stats) = Rig(true);
+        var receiver = rig.User.players![4];
+        var spiker = rig.User.players[2];
+        stats.AddStatEvent(7, StatEvent.RECEPTION_ATTEMPT, receiver, 1);
+        stats.AddStatEvent(7, StatEvent.ATTACK_ATTEMPT, spiker, 1);
+        Assert.Equal(0L, StoredRows());
+
+        rig.Ball.lastTouchedBy = spiker;
+        rig.Ball.lastTouchedByState = (int)PlayerStateID.SPIKE;
+        stats.HandleEndOfPoint(7, rig.User);
+        stats.HandleMatchWin(7, rig.User);
+        _db.FlushStats();
+
+        Assert.Equal(
+            $"{receiver.GetId()}:8 {spiker.GetId()}:3 {spiker.GetId()}:1 :10",
+            DbFile.Scalar("select group_concat(coalesce(player_id, '') || ':' || stat_type_id, ' ') from (select * from stats order by rowid)"));
+    }
+
+    [Fact]
+    public void Rows_kept_when_the_match_scene_goes_are_written_and_any_read_sees_kept_rows()
+    {
+        var (rig, stats) = Rig(true);
+        stats.AddStatEvent(9, StatEvent.KILL, rig.User.players![2], 1);
+        Assert.Single(_db.GetTopStatsNonPercent(9, StatEvent.KILL.Id));
+
+        stats.AddStatEvent(9, StatEvent.BLOCK, rig.User.players[3], 1);
+        Assert.Equal(1L, StoredRows());
+        stats.SceneObject.Destroy();
+        Assert.Equal(2L, StoredRows());
+
+        stats = Rig(true).Stats;
+        stats.AddStatEvent(9, StatEvent.BLOCK, rig.User.players[3], 1);
+        DbHelper.FlushStatsOnExit();
+        Assert.Equal(2.0, DbFile.Scalar("select stat_value from stats where stat_type_id = 4"));
+    }
+
+    [Fact]
+    public void A_batch_that_cannot_be_written_is_logged_and_leaves_nothing_waiting()
+    {
+        var (rig, stats) = Rig(true);
+        DbFile.RunInGame("drop table stats");
+        stats.HandleMatchStart(3, rig.User);
+        _db.FlushStats();
+        Assert.Contains(_data.LogLines, l => l.StartsWith("DB error"));
+
+        DbFile.RunInGame(DbValues_ver7.CREATE_STATS);
+        stats.HandleMatchStart(3, rig.User);
+        _db.FlushStats();
+        Assert.Equal(1L, StoredRows());
+    }
 }

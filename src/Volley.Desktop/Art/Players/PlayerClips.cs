@@ -23,7 +23,12 @@ internal static class PlayerClips
     };
 
     /// <summary>A loop's period, or the length of the clips that show the pose.</summary>
-    public static float SecondsOf(Pose pose) => pose switch
+    public static float SecondsOf(Pose pose) => (uint)pose < (uint)Seconds.Length ? Seconds[(int)pose] : LengthOf(pose);
+
+    // Looked up by name once: every drawn frame asks, and building the names each time allocates.
+    private static readonly float[] Seconds = Enum.GetValues<Pose>().Select(LengthOf).ToArray();
+
+    private static float LengthOf(Pose pose) => pose switch
     {
         Pose.Idle => PlayerPoses.IdleSeconds,
         Pose.Run => PlayerPoses.RunSeconds,

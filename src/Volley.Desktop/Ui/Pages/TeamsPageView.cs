@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework;
 using Myra.Graphics2D;
 using Myra.Graphics2D.UI;
@@ -6,18 +7,25 @@ using static Volley.Desktop.Ui.Pages.PageWidgets;
 
 namespace Volley.Desktop.Ui.Pages;
 
-/// <summary>The teams page: one card per team where the page model puts it, its players as buttons, the values strip below.</summary>
+/// <summary>
+/// The teams page: one card per team where the page model puts it, its players as buttons, the
+/// values strip below. Only the cards on the screen and a screen either side of it are built
+/// (see <see cref="TeamList"/>).
+/// </summary>
 internal static class TeamsPageView
 {
+    // Where the list was scrolled to: a rebuild (a strip opened or closed) keeps the place.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<InitalizeTeamPage, StrongBox<int>> Scrolled = new();
+
     [PageView(typeof(InitalizeTeamPage))]
     public static Widget Build(InitalizeTeamPage page, UiStyle ui)
     {
-        var content = new Panel { Height = (int)page.contentBottom, Width = 520, HorizontalAlignment = HorizontalAlignment.Center };
-        foreach (var team in page.teamlist) content.Widgets.Add(TeamCard(team, ui));
-        return Frame(ui, T("Teams"), page.ShowMainMenu, new ScrollViewer { Content = content });
+        var scroll = new ScrollViewer();
+        scroll.Content = new TeamList(page, ui, scroll, Scrolled.GetOrCreateValue(page));
+        return Frame(ui, T("Teams"), page.ShowMainMenu, scroll);
     }
 
-    private static Widget TeamCard(TeamPanel team, UiStyle ui)
+    internal static Widget TeamCard(TeamPanel team, UiStyle ui)
     {
         var card = new Panel
         {
@@ -88,5 +96,70 @@ internal static class TeamsPageView
             if (button.Enabled) card.ShowValues();
         };
         return button;
+    }
+}
+
+/// <summary>
+/// The scroll content of the teams page, as tall as all the teams, holding the cards of the
+/// teams on the screen and a screen above and below: some twenty cards of forty-eight, so
+/// the page is quick to build and to draw. Scrolling adds the cards coming near and drops
+/// those gone far.
+/// </summary>
+internal sealed class TeamList : Panel, ILiveView
+{
+    private readonly InitalizeTeamPage _page;
+    private readonly UiStyle _ui;
+    private readonly ScrollViewer _scroll;
+    private readonly StrongBox<int> _scrolled;
+    private readonly Dictionary<int, Widget> _built = new();
+    private bool _restored;
+
+    public TeamList(InitalizeTeamPage page, UiStyle ui, ScrollViewer scroll, StrongBox<int> scrolled)
+    {
+        _page = page;
+        _ui = ui;
+        _scroll = scroll;
+        _scrolled = scrolled;
+        Height = (int)page.contentBottom;
+        Width = 520;
+        HorizontalAlignment = HorizontalAlignment.Center;
+        Fill(scrolled.Value, 0);
+    }
+
+    /// <summary>The teams whose cards are built now, by their place in the page.</summary>
+    internal IReadOnlyCollection<int> Built => _built.Keys;
+
+    public void BeforeLayout()
+    {
+        // The saved place can be set once the viewer knows how far it scrolls.
+        if (!_restored && _scroll.ScrollMaximum.Y > 0)
+        {
+            _restored = true;
+            _scroll.ScrollPosition = new Point(0, Math.Min(_scrolled.Value, _scroll.ScrollMaximum.Y));
+        }
+        int at = _restored ? _scroll.ScrollPosition.Y : _scrolled.Value;
+        if (_restored) _scrolled.Value = at;
+        Fill(at, _scroll.ActualBounds.Height);
+    }
+
+    private void Fill(int scrolledTo, int viewHeight)
+    {
+        if (viewHeight <= 0) viewHeight = 1000;
+        float from = scrolledTo - viewHeight, to = scrolledTo + 2 * viewHeight;
+        var teams = _page.teamlist;
+        for (int i = 0; i < teams.Count; i++)
+        {
+            bool near = teams[i].bottom > from && teams[i].top < to;
+            if (near && !_built.ContainsKey(i))
+            {
+                var card = TeamsPageView.TeamCard(teams[i], _ui);
+                _built[i] = card;
+                Widgets.Add(card);
+            }
+            else if (!near && _built.Remove(i, out var gone))
+            {
+                Widgets.Remove(gone);
+            }
+        }
     }
 }

@@ -132,10 +132,16 @@ public sealed partial class HintManager : Component
     {
         init();
         if (!showHints()) return;
-        var matching = activeHints.Where(h => h.type == type).ToList();
-        foreach (var h in matching)
+        // In place: this runs at hits, inside the rally step.
+        for (int i = 0; i < activeHints.Count;)
         {
-            activeHints.Remove(h);
+            var h = activeHints[i];
+            if (h.type != type)
+            {
+                i++;
+                continue;
+            }
+            activeHints.RemoveAt(i);
             if (h.IsAlive) h.stopRendering();
         }
     }

@@ -29,8 +29,10 @@ public sealed class DebugLines
     {
         get
         {
+            // Asked every frame; a predicate capturing the time would allocate each time.
             double now = _engine.Clock.Time;
-            _lines.RemoveAll(l => l.Until <= now);
+            for (int i = _lines.Count - 1; i >= 0; i--)
+                if (_lines[i].Until <= now) _lines.RemoveAt(i);
             return _lines;
         }
     }

@@ -69,6 +69,9 @@ public sealed class Routine
 public sealed class Routines
 {
     private readonly List<Routine> _running = new();
+    // The routines to resume this pass, copied so that a routine may start or stop others; kept to allocate nothing.
+    private readonly List<Routine> _snapshot = new();
+    private bool _resuming;
 
     public int Count => _running.Count;
 
@@ -104,16 +107,29 @@ public sealed class Routines
     private void Resume(Func<Routine, bool> kind, double scaled, double real)
     {
         if (_running.Count == 0) return;
-        var snapshot = _running.ToArray();
-        foreach (var r in snapshot)
+        var snapshot = _resuming ? new List<Routine>() : _snapshot;
+        bool outer = !_resuming;
+        _resuming = true;
+        snapshot.AddRange(_running);
+        try
         {
-            if (r.IsDone || !kind(r)) continue;
-            if (r.Owner is { } owner && !owner.IsAlive) { r.Cancel(); continue; }
-            if (!Ready(r, scaled, real)) continue;
-            Advance(r);
+            foreach (var r in snapshot)
+            {
+                if (r.IsDone || !kind(r)) continue;
+                if (r.Owner is { } owner && !owner.IsAlive) { r.Cancel(); continue; }
+                if (!Ready(r, scaled, real)) continue;
+                Advance(r);
+            }
         }
-        _running.RemoveAll(static r => r.IsDone);
+        finally
+        {
+            snapshot.Clear();
+            if (outer) _resuming = false;
+        }
+        _running.RemoveAll(IsDone);
     }
+
+    private static readonly Predicate<Routine> IsDone = static r => r.IsDone;
 
     private static bool Ready(Routine r, double scaled, double real)
     {

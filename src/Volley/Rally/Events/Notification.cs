@@ -10,7 +10,15 @@ public sealed class Notification
         this.data = data;
     }
 
-    public readonly object? sender;
-    public readonly string name;
-    public readonly object? data;
+    // Set again when the hub reuses the object for its next post; see NotificationCenter.
+    public object? sender { get; private set; }
+    public string name { get; private set; }
+    public object? data { get; private set; }
+
+    internal void Reuse(object? sender, string name, object? data)
+    {
+        this.sender = sender;
+        this.name = name;
+        this.data = data;
+    }
 }

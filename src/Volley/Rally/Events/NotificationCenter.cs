@@ -7,6 +7,9 @@ namespace Volley.Rally;
 /// The named-event hub. Observers register for names; a posted notification reaches each
 /// live observer's handler of that name at once, inside the posting call, in registration
 /// order. Handlers are methods named like the event, taking the <see cref="Notification"/>.
+/// A notification the hub makes for a post is reused by a later post at the same depth of
+/// posting: handlers read it during their call and keep its data, never the notification.
+/// Posting allocates nothing then, which matters at every hit of a rally.
 /// </summary>
 public sealed class NotificationCenter : Component
 {
@@ -16,6 +19,12 @@ public sealed class NotificationCenter : Component
     private static readonly Dictionary<(Type, string), MethodInfo?> HandlerCache = new();
 
     private readonly Dictionary<string, List<Component>> notifications = new(StringComparer.Ordinal);
+
+    // One of each per depth of posting: a handler may post again before the outer post is done.
+    private readonly List<Notification> _reused = new();
+    private readonly List<List<Component>> _passes = new();
+    private readonly List<object?[]> _arguments = new();
+    private int _depth;
 
     public static NotificationCenter Instance()
     {
@@ -57,10 +66,22 @@ public sealed class NotificationCenter : Component
     public IReadOnlyList<Component> ObserversOf(string name) =>
         notifications.TryGetValue(name, out var list) ? list.ToArray() : [];
 
-    public void PostNotification(object? sender, string name) => PostNotification(new Notification(sender, name));
+    public void PostNotification(object? sender, string name) => PostNotification(sender, name, null);
 
-    public void PostNotification(object? sender, string name, object? data) =>
-        PostNotification(new Notification(sender, name, data));
+    public void PostNotification(object? sender, string name, object? data)
+    {
+        if (_reused.Count <= _depth) _reused.Add(new Notification(sender, name, data));
+        var notification = _reused[_depth];
+        notification.Reuse(sender, name, data);
+        try
+        {
+            PostNotification(notification);
+        }
+        finally
+        {
+            notification.Reuse(null, name, null);
+        }
+    }
 
     public void PostNotification(Notification notification)
     {
@@ -74,22 +95,40 @@ public sealed class NotificationCenter : Component
             Log.Debug("Notify list not found in PostNotification.");
             return;
         }
-        var pass = list.ToArray();
-        List<Component>? dead = null;
-        foreach (var observer in pass)
+        int depth = _depth++;
+        if (_passes.Count <= depth)
         {
-            if (!observer.IsAlive)
+            _passes.Add(new List<Component>());
+            _arguments.Add(new object?[1]);
+        }
+        var pass = _passes[depth];
+        var arguments = _arguments[depth];
+        pass.AddRange(list);
+        List<Component>? dead = null;
+        try
+        {
+            foreach (var observer in pass)
             {
-                (dead ??= new List<Component>()).Add(observer);
-                continue;
+                if (!observer.IsAlive)
+                {
+                    (dead ??= new List<Component>()).Add(observer);
+                    continue;
+                }
+                if (observer is INotificationHandlers routed)
+                {
+                    routed.TryHandle(notification);
+                    continue;
+                }
+                var handler = HandlerFor(observer.GetType(), notification.name);
+                arguments[0] = notification;
+                handler?.Invoke(observer, BindingFlags.DoNotWrapExceptions, null, arguments, null);
             }
-            if (observer is INotificationHandlers routed)
-            {
-                routed.TryHandle(notification);
-                continue;
-            }
-            var handler = HandlerFor(observer.GetType(), notification.name);
-            handler?.Invoke(observer, BindingFlags.DoNotWrapExceptions, null, [notification], null);
+        }
+        finally
+        {
+            pass.Clear();
+            arguments[0] = null;
+            _depth--;
         }
         if (dead is null) return;
         foreach (var observer in dead) list.Remove(observer);
