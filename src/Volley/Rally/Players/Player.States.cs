@@ -12,6 +12,8 @@ public partial class Player
 {
     /// <summary>Wall-clock milliseconds (monotonic) when he last started a reception; none before the first.</summary>
     public long? lastTimeInBumpState;
+    /// <summary>The physics step in which he last started a reception; none before the first.</summary>
+    public long? lastReceptionStep;
     public PlayerStateControl? stateManager;
     public Animator? anim;
     public PlayerMove? move;
@@ -92,12 +94,27 @@ public partial class Player
 
     public void SetPosition(SidePoint p) => move?.SetPosition(p);
 
-    /// <summary>Stamps the start of a reception on the wall clock.</summary>
-    internal void StampReception() => lastTimeInBumpState = Engine.WallClock.ElapsedMilliseconds;
+    /// <summary>Stamps the start of a reception on the wall clock and on the step count.</summary>
+    internal void StampReception()
+    {
+        lastTimeInBumpState = Engine.WallClock.ElapsedMilliseconds;
+        lastReceptionStep = Engine.Clock.FixedStepCount;
+    }
 
-    /// <summary>True while his last reception started less than 400 ms of wall-clock time ago.</summary>
+    /// <summary>The 400 ms between two receptions as physics steps: 20 at 20 ms a step.</summary>
+    public static readonly long StepsBetweenTwoReceptions =
+        (long)MathF.Round(Constants.playerBumpShotIntervalBetweenTwoShotsInMiliseconds / (GameClock.FixedDeltaTime * 1000f));
+
+    /// <summary>
+    /// True while his last reception started less than 400 ms ago. A single match measures it
+    /// on the wall clock. A network match counts the rally's physics steps instead: each
+    /// machine's wall clock runs its own way between two steps, and a reception one machine
+    /// starts and the other skips puts the two rallies apart.
+    /// </summary>
     public bool TooSoonForAnotherReception()
     {
+        if (RallySettings.Current.IsMultiplayer)
+            return lastReceptionStep is { } step && Engine.Clock.FixedStepCount - step < StepsBetweenTwoReceptions;
         if (lastTimeInBumpState is not { } t) return false;
         return Engine.WallClock.ElapsedMilliseconds - t < Constants.playerBumpShotIntervalBetweenTwoShotsInMiliseconds;
     }

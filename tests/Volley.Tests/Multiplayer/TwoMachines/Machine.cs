@@ -83,6 +83,9 @@ public sealed class Machine
     public int UserTeamId => _match!.userTeam?.id ?? 0;
     public int Touches { get; private set; }
 
+    /// <summary>The side-neutral hash of the last rally's end, as this machine's verdict carried it.</summary>
+    public ulong RallyHash => _link!.lastRallyHash;
+
     public string Teams => _match!.userTeam?.id + ":" + _match.userTeam?.state + " " + _match.opponentTeam?.id + ":" + _match.opponentTeam?.state
         + " f" + _match.currFrame + " ball " + _match.ball?.Position + "\n   " + string.Join("\n   ",
             new[] { _match.userTeam, _match.opponentTeam }.OrderBy(t => t!.id).SelectMany(t => t!.players!).Select(p =>

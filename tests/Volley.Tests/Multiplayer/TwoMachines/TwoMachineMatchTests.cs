@@ -61,14 +61,14 @@ public sealed class TwoMachineMatchTests : IDisposable
     }
 
     private sealed record Point(List<ulong> Master, List<ulong> Guest, List<string> Trace, int MasterPoints, int GuestPoints,
-        int MasterWinner, int GuestWinner, int Touches, bool Ready, string Logs, string MasterRoster, string GuestRoster);
+        int MasterWinner, int GuestWinner, ulong MasterRally, ulong GuestRally, int Touches, bool Ready, string Logs, string MasterRoster, string GuestRoster);
 
     /// <summary>Pairs two machines, opens the match on both and plays until both have recorded the first point.</summary>
-    private Point PlayFirstPoint(Func<string, bool> hashWhile)
+    private Point PlayFirstPoint(Func<string, bool> hashWhile, int guestTeam = 18)
     {
         // The guest shows its own team on the other half, so both machines share one court frame.
         var a = Machine(AddressA, "1.000", "up", 4);
-        var b = Machine(AddressB, "2.000", "down", 18);
+        var b = Machine(AddressB, "2.000", "down", guestTeam);
         try
         {
             a.StartSearch();
@@ -107,7 +107,7 @@ public sealed class TwoMachineMatchTests : IDisposable
                 }
                 if ((int)master.TotalPoints == 1 && (int)guest.TotalPoints == 1) break;
             }
-            return new Point(hashesMaster, hashesGuest, trace, master.TotalPoints, guest.TotalPoints, master.PointWinnerId, guest.PointWinnerId,
+            return new Point(hashesMaster, hashesGuest, trace, master.TotalPoints, guest.TotalPoints, master.PointWinnerId, guest.PointWinnerId, (ulong)master.RallyHash, (ulong)guest.RallyHash,
                 (int)master.Touches + (int)guest.Touches, (bool)master.Ready && (bool)guest.Ready,
                 (string)master.LogText + "\n---\n" + (string)guest.LogText, masterRoster, guestRoster);
         }
@@ -145,6 +145,22 @@ public sealed class TwoMachineMatchTests : IDisposable
         var p = PlayFirstPoint(state => state != "END_OF_POINT");
         Assert.True(p.Touches >= 2, "too few touches");
         AssertInStep(p);
+        Assert.Equal(p.MasterWinner, p.GuestWinner);
+    }
+
+    /// <summary>
+    /// A team playing itself, as two fresh installs pair: equal ids, so both machines must step
+    /// the master's copy first, and the verdicts' rally hashes must agree.
+    /// </summary>
+    [Fact]
+    public void A_team_playing_itself_plays_its_first_point_alike_on_both_machines()
+    {
+        var p = PlayFirstPoint(state => state != "END_OF_POINT", guestTeam: 4);
+        Assert.True(p.Ready, "the teams were not exchanged\n" + p.Logs);
+        Assert.True(p.Touches >= 2, "too few touches");
+        AssertInStep(p);
+        Assert.Equal((1, 1), (p.MasterPoints, p.GuestPoints));
+        Assert.Equal(p.MasterRally, p.GuestRally);
         Assert.Equal(p.MasterWinner, p.GuestWinner);
     }
 }

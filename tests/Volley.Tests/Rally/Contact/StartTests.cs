@@ -103,6 +103,30 @@ public class StartTests
         Assert.Equal(!receives, p.setShotDecided);
     }
 
+    /// <summary>
+    /// In a network match the guard counts the rally's steps, 20 of 20 ms: two machines whose wall
+    /// clocks ran apart (a slow frame, a catch-up of several steps) still agree on the reception.
+    /// </summary>
+    [Theory]
+    [InlineData(10, 1000, false)] // the wall clock says a second, the rally only 200 ms
+    [InlineData(19, 400, false)]
+    [InlineData(20, 0, true)]     // 400 ms of rally on a wall clock that stood still
+    [InlineData(20, 390, true)]
+    public void In_a_network_match_the_400_ms_between_two_receptions_are_counted_in_steps(int steps, long wallMs, bool receives)
+    {
+        var (rig, p, _) = Runner(Team.State.ATTACK_FIRST_BALL);
+        using var __ = rig;
+        rig.Multiplayer();
+        rig.Wall.ElapsedMilliseconds = 10_000;
+        rig.Engine.Clock.FixedStepCount = 500;
+        p.StampReception();
+        rig.Wall.Advance(wallMs);
+        rig.Engine.Clock.FixedStepCount += steps;
+        rig.BallComingDown(3f, 5f, 1f, 0.3f);
+        p.FixedUpdateExternal();
+        Assert.Equal(receives ? PlayerStateID.BUMP : PlayerStateID.RUN, p.StateID());
+    }
+
     [Fact]
     public void A_ball_coming_down_through_2_7_m_in_0_1_s_is_bumped_and_the_choice_is_not_made_again()
     {
