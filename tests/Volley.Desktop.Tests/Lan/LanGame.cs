@@ -13,11 +13,13 @@ public sealed class LanGame : IDisposable
     private readonly List<string> _all = new();
     private readonly string _dataDir;
 
-    public LanGame(int listenPort, int peerPort, int points, int leaveAfter = 0)
+    public LanGame(int listenPort, int peerPort, int points, int leaveAfter = 0, string? courtSide = null)
     {
         ListenPort = listenPort;
         _dataDir = Path.Combine(Path.GetTempPath(), "volley-lan-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
+        // The half this player's own team takes, as the settings page stores it.
+        if (courtSide is not null) File.WriteAllText(Path.Combine(_dataDir, "settings.json"), $"{{\"user_court_side\":\"{courtSide}\"}}");
         var args = new List<string>
         {
             "--headless", "--scene", "Menu",

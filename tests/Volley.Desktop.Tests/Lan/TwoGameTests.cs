@@ -17,12 +17,12 @@ public sealed class TwoGameTests(Xunit.Abstractions.ITestOutputHelper output)
 
     private sealed record Run(LanGame A, LanGame B);
 
-    private void PlayAndCompare(int seed, Action<LossyRelay, int, int, CancellationToken>? attack = null)
+    private void PlayAndCompare(int seed, Action<LossyRelay, int, int, CancellationToken>? attack = null, bool sameHalf = false)
     {
         int portA = LanGame.FreePort(), portB = LanGame.FreePort();
         using var relay = new LossyRelay(portA, portB, loss: 0.10, maxDelayMs: 80, seed);
-        using var a = new LanGame(portA, relay.PortA, Points);
-        using var b = new LanGame(portB, relay.PortB, Points);
+        using var a = new LanGame(portA, relay.PortA, Points, courtSide: "up");
+        using var b = new LanGame(portB, relay.PortB, Points, courtSide: sameHalf ? "up" : "down");
         using var stop = new CancellationTokenSource();
         var attacker = attack is null ? Task.CompletedTask : Task.Run(() => attack(relay, portA, portB, stop.Token));
         bool done = a.WaitForExit(Limit) & b.WaitForExit(Limit);
@@ -56,6 +56,17 @@ public sealed class TwoGameTests(Xunit.Abstractions.ITestOutputHelper output)
     public void Two_games_play_a_whole_match_in_step_over_a_lossy_jittery_relay()
     {
         PlayAndCompare(seed: 18);
+    }
+
+    /// <summary>
+    /// Both players keep their own team on the near half, so the guest plays every rally turned
+    /// half a court round; single-precision sums do not round alike in the turned frame, and a
+    /// contact a hundred-thousandth of a metre from its edge falls out differently on the two.
+    /// </summary>
+    [Fact(Skip = "known: two machines whose teams stand on the same half drift apart by rounding in the turned court; the guest must play in the master's frame")]
+    public void Two_games_whose_teams_take_the_same_half_play_a_whole_match_in_step()
+    {
+        PlayAndCompare(seed: 18, sameHalf: true);
     }
 
     /// <summary>
