@@ -15,10 +15,11 @@ public static class TextReport
         if (root is null) yield break;
         foreach (var (label, parent) in Labels(root, null))
         {
+            var bounds = label.ActualBounds;
+            var need = label.Measure(new Point(label.Wrap ? bounds.Width : 100_000, 100_000));
             var box = Screen(label);
-            var need = label.Measure(new Point(label.Wrap ? box.Width : 100_000, 100_000));
             var within = parent is null ? box : Screen(parent);
-            yield return Line(label.Text ?? "", new Point(need.X, need.Y), box, within);
+            yield return Line(label.Text ?? "", Size(label, need), box, within);
         }
     }
 
@@ -57,10 +58,21 @@ public static class TextReport
             foreach (var found in Labels(inner, around)) yield return found;
     }
 
+    /// <summary>Both corners go through the widget's transform: on a scaled canvas a unit is not a pixel.</summary>
     private static Rectangle Screen(Widget widget)
     {
         var bounds = widget.ActualBounds;
         var at = widget.ToGlobal(new Point(bounds.X, bounds.Y));
-        return new Rectangle(at.X, at.Y, bounds.Width, bounds.Height);
+        var end = widget.ToGlobal(new Point(bounds.Right, bounds.Bottom));
+        return new Rectangle(at.X, at.Y, end.X - at.X, end.Y - at.Y);
+    }
+
+    /// <summary>A size in the widget's own units, in screen pixels.</summary>
+    private static Point Size(Widget widget, Point size)
+    {
+        var bounds = widget.ActualBounds;
+        var at = widget.ToGlobal(new Point(bounds.X, bounds.Y));
+        var end = widget.ToGlobal(new Point(bounds.X + size.X, bounds.Y + size.Y));
+        return end - at;
     }
 }

@@ -19,6 +19,7 @@ internal sealed class ClickedGame
     private readonly List<string> _all = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly CourtProjection _projection;
+    private readonly Box _screen;
     private readonly Process _process;
     private readonly Task _reader;
     private string? _window;
@@ -27,10 +28,13 @@ internal sealed class ClickedGame
     {
         _process = process;
         _projection = new CourtProjection(width, height);
+        _screen = new Box(0, 0, width, height);
         _reader = Task.Run(() =>
         {
             while (process.StandardOutput.ReadLine() is { } line)
             {
+                // The texts' report is where to press, not a state to wait for.
+                if (Texts(line)) continue;
                 lock (_all) _all.Add(line);
                 _lines.Add(line);
             }
@@ -51,7 +55,7 @@ internal sealed class ClickedGame
             ["VOLLEY_DATA_DIR"] = data,
             ["VOLLEY_REMOTE_SWITCH_URL"] = "",
             ["DISPLAY"] = display,
-        }, [.. args, "--print-states", "--size", $"{width}x{height}", "--screenshot", shot]);
+        }, [.. args, "--print-states", "--print-texts", "--size", $"{width}x{height}", "--screenshot", shot]);
         using var process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
         var game = new ClickedGame(process, width, height);
         var errors = process.StandardError.ReadToEndAsync();
@@ -76,6 +80,54 @@ internal sealed class ClickedGame
         if (failure is not null) Assert.Fail(failure + outcome);
         Assert.True(process.ExitCode == 0, $"the game exited with {process.ExitCode}{outcome}");
         return outcome;
+    }
+
+    private readonly object _textsGate = new();
+    private List<ShownText> _building = new();
+    private List<ShownText> _texts = new();
+    private int _expected = -1;
+
+    /// <summary>Takes in a line of the texts' report; false for any other line.</summary>
+    private bool Texts(string line)
+    {
+        lock (_textsGate)
+        {
+            if (TextsGame.Header().Match(line) is { Success: true } header)
+            {
+                _building = new();
+                _expected = int.Parse(header.Groups[1].Value, CultureInfo.InvariantCulture);
+            }
+            else if (TextsGame.Text(line) is { } text) _building.Add(text);
+            else return line.StartsWith("texts ", StringComparison.Ordinal);
+            if (_building.Count == _expected)
+            {
+                _texts = _building;
+                Monitor.PulseAll(_textsGate);
+            }
+            return true;
+        }
+    }
+
+    /// <summary>The widget around the text that reads <paramref name="text"/>, once the window shows it, in window pixels.</summary>
+    public Box Find(string text)
+    {
+        lock (_textsGate)
+        {
+            while (_clock.Elapsed < Deadline)
+            {
+                if (_texts.FirstOrDefault(t => t.Text == text && _screen.Holds(t.Within, 0)) is { } shown) return shown.Within;
+                if (_process.HasExited) throw new InvalidOperationException($"the game ended before \"{text}\" showed");
+                Monitor.Wait(_textsGate, TimeSpan.FromMilliseconds(200));
+            }
+            throw new TimeoutException($"\"{text}\" never showed; last texts:{Environment.NewLine}{string.Join(Environment.NewLine, _texts)}");
+        }
+    }
+
+    /// <summary>Presses the middle of the widget whose text reads <paramref name="text"/>: where it lies follows the window's canvas.</summary>
+    public void Press(string text)
+    {
+        var box = Find(text);
+        Press((box.X + box.W / 2, box.Y + box.H / 2));
     }
 
     private string Window => _window ??= MenuWindowTests.WindowOf(_process.Id);

@@ -13,14 +13,8 @@ public class FirstStartWindowTests
     /// <summary>A 1:2 window: the match camera shows both end lines and stays put, so court clicks land where aimed.</summary>
     private const int Width = 480, Height = 960;
 
-    // Where the views put the buttons in the 480 x 960 window.
-    private static readonly (int X, int Y) TermsAccept = (240, 598);
-    private static readonly (int X, int Y) ConsentDone = (240, 623);
-    private static readonly (int X, int Y) PlayersUpdateNo = (153, 553);
-    private static readonly (int X, int Y) English = (240, 191);
-    private static readonly (int X, int Y) LessonNext = (240, 539);
-    private static readonly (int X, int Y) AskContinueMainMenu = (341, 529);
-    private static readonly (int X, int Y) NewMatch = (240, 432);
+    // The buttons are pressed by their texts, wherever the window's canvas puts them.
+    private static string T(string key) => Volley.Platform.Localisation.Text(key);
     private static readonly (int R, int G, int B) Accent = (255, 140, 26);
 
     // Court points for the lessons answered on the court; the user's team plays the lower half.
@@ -43,18 +37,19 @@ public class FirstStartWindowTests
         try
         {
             string db = EarlierBuildDatabase(data);
+            Box newMatch = default;
 
             // First start: nothing answered yet.
             var first = ClickedGame.Run(data, display.Name, Path.Combine(data, "first.png"), Width, Height, game =>
             {
-                game.Page("TermsOfServiceDialog").Press(TermsAccept);
-                game.Page("ConsentDialog").Press(ConsentDone);
-                game.Page("DialogYesNo").Press(PlayersUpdateNo);
+                game.Page("TermsOfServiceDialog").Press(T("Accept"));
+                game.Page("ConsentDialog").Press(T("Done"));
+                game.Page("DialogYesNo").Press(T("No"));
                 game.Page("HowToPlay").Key(backKey);
-                game.Page("MainPanel");
+                newMatch = game.Page("MainPanel").Find(T("NewMatch"));
             });
             var shot = new Shot(Path.Combine(data, "first.png"));
-            Assert.True(Shot.Near(shot.Pixel(NewMatch.X, NewMatch.Y), Accent, 40), $"no main menu after the back key: {shot.Pixel(NewMatch.X, NewMatch.Y)}{first}");
+            Assert.True(Shot.Near(Face(shot, newMatch), Accent, 40), $"no main menu after the back key: {Face(shot, newMatch)}{first}");
             Assert.DoesNotContain("Exiting Applicaiton", first.Output);
             // "No" kept the national players as they were; the rest of the upgrade ran.
             Assert.Equal((7L, OldName, 9L), (GameDatabase.Scalar(db, "PRAGMA user_version"), GameDatabase.Scalar(db, "select real_name from players where team_id = 1 and position = 'setter'"),
@@ -63,9 +58,9 @@ public class FirstStartWindowTests
             // The next start: the language page again, then the tutorial.
             var second = ClickedGame.Run(data, display.Name, Path.Combine(data, "second.png"), Width, Height, game =>
             {
-                game.Page("HowToPlay").Press(English);
+                game.Page("HowToPlay").Press("ENGLISH");
                 PlayTutorial(game);
-                game.Page("MainPanel");
+                newMatch = game.Page("MainPanel").Find(T("NewMatch"));
             });
             Assert.Contains("Loading scene \"GameTutorial\"", second.Output);
             foreach (var lesson in new[] { "YourTeamPanel", "OpponentTeamPanel", "ComputerServePanel", "AttackPanel", "DestinationPanel", "BlockPanel", "UserServePanel", "AskContinuePanel" })
@@ -73,7 +68,7 @@ public class FirstStartWindowTests
             Assert.True(second.Output.LastIndexOf("pages MainPanel", StringComparison.Ordinal) > second.Output.IndexOf("AskContinuePanel", StringComparison.Ordinal),
                 "the menu did not come after the continue question" + second);
             shot = new Shot(Path.Combine(data, "second.png"));
-            Assert.True(Shot.Near(shot.Pixel(NewMatch.X, NewMatch.Y), Accent, 40), $"no main menu after the tutorial: {shot.Pixel(NewMatch.X, NewMatch.Y)}{second}");
+            Assert.True(Shot.Near(Face(shot, newMatch), Accent, 40), $"no main menu after the tutorial: {Face(shot, newMatch)}{second}");
         }
         finally
         {
@@ -88,6 +83,9 @@ public class FirstStartWindowTests
             }
         }
     }
+
+    /// <summary>The face of a button, beside its text: the primary ones are in the accent colour.</summary>
+    private static (int, int, int) Face(Shot shot, Box button) => shot.Pixel(button.X + button.W / 8, button.Y + button.H / 2);
 
     /// <summary>The database as a build of schema version 6 left it, a national player renamed so that the players update shows.</summary>
     private static string EarlierBuildDatabase(string data) => GameDatabase.Create(data,
@@ -117,18 +115,21 @@ public class FirstStartWindowTests
             if (pages.Contains("AskContinuePanel"))
             {
                 Thread.Sleep(400);
-                game.Press(AskContinueMainMenu);
+                game.Press(T("TutorialMainMenu"));
                 return;
             }
+            bool shownNow = line.StartsWith("pages ", StringComparison.Ordinal);
             if (pages.Contains("YourTeamPanel") || pages.Contains("OpponentTeamPanel"))
             {
+                // Once a card, as it shows: its Next is gone by the state lines that follow the press.
+                if (!shownNow) continue;
                 Thread.Sleep(400);
-                game.Press(LessonNext);
+                game.Press(T("TutorialNext"));
             }
             else if (pages.Contains("AttackPanel")) game.Touch(AttackSpot);
             else if (pages.Contains("DestinationPanel")) game.Touch(DestinationSpot);
             else if (pages.Contains("BlockPanel")) game.Touch(BlockSpot);
-            else if (line.StartsWith("pages ", StringComparison.Ordinal)) continue;
+            else if (shownNow) continue;
             else if (match == "USER_TEAM_STARTS_POINT") game.Touch(ServeTarget);
         }
     }

@@ -22,7 +22,7 @@ public class MatchEndWindowTests
     private static Vector2 BackButton(int id)
     {
         var row = id == 1 ? InputScene.TopRow : InputScene.BottomRow;
-        var (topLeft, size) = ChallengeButton.AnchoredPlace(row, new Vector3(InputScene.BackButtonHomeX, 0f, 0f), GameBackButton.Side)
+        var (topLeft, size) = GameBackButton.PlaceAt(row, new Vector3(InputScene.BackButtonHomeX, 0f, 0f))
             .InPixels(Width, Height);
         return topLeft + size / 2;
     }

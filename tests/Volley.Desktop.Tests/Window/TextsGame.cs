@@ -82,11 +82,7 @@ internal sealed partial class TextsGame : IDisposable
                 _building = new();
                 _expected = int.Parse(header.Groups[1].Value, CultureInfo.InvariantCulture);
             }
-            else if (Report().Match(line) is { Success: true } m)
-            {
-                int N(int g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
-                _building.Add(new ShownText(m.Groups[1].Value.Replace("\\n", "\n"), N(2), N(3), new Box(N(4), N(5), N(6), N(7)), new Box(N(8), N(9), N(10), N(11))));
-            }
+            else if (Text(line) is { } text) _building.Add(text);
             else return;
             if (_building.Count == _expected)
             {
@@ -97,6 +93,14 @@ internal sealed partial class TextsGame : IDisposable
     }
 
     private int _expected = -1;
+
+    /// <summary>The text a <c>text "…" need=… box=… within=…</c> line reports; null for any other line.</summary>
+    internal static ShownText? Text(string line)
+    {
+        if (Report().Match(line) is not { Success: true } m) return null;
+        int N(int g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+        return new ShownText(m.Groups[1].Value.Replace("\\n", "\n"), N(2), N(3), new Box(N(4), N(5), N(6), N(7)), new Box(N(8), N(9), N(10), N(11)));
+    }
 
     /// <summary>Waits for the game to report a screen on which <paramref name="ready"/> holds, and gives its texts.</summary>
     public IReadOnlyList<ShownText> WaitFor(string what, Func<IReadOnlyList<ShownText>, bool> ready)
@@ -206,8 +210,8 @@ internal sealed partial class TextsGame : IDisposable
     }
 
     [GeneratedRegex(@"^texts frame=\d+ count=(\d+)$")]
-    private static partial Regex Header();
+    internal static partial Regex Header();
 
     [GeneratedRegex("""^text "(.*)" need=(\d+)x(\d+) box=(-?\d+),(-?\d+),(\d+),(\d+) within=(-?\d+),(-?\d+),(\d+),(\d+)$""")]
-    private static partial Regex Report();
+    internal static partial Regex Report();
 }

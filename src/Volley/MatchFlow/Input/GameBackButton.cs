@@ -63,7 +63,21 @@ public sealed class GameBackButton : Component
 
     private void PlaceImage()
     {
-        if (image is not null) image.Place = ChallengeButton.AnchoredPlace(Anchor, SceneObject.LocalPosition, Side);
+        if (image is not null) image.Place = PlaceAt(Anchor, SceneObject.LocalPosition);
+    }
+
+    /// <summary>
+    /// Where a back button at this local position hangs. Seated beside a challenge button it
+    /// counts from that button's anchor; at home it hangs from the window's left edge, as the
+    /// anchored home lies by that edge only on a 9:16 window and would drift into the court on
+    /// any wider one.
+    /// </summary>
+    public static ScreenPlace PlaceAt(Vector2 anchor, Vector3 position)
+    {
+        if (position.X != InputScene.BackButtonHomeX) return ChallengeButton.AnchoredPlace(anchor, position, Side);
+        float side = Side * ScreenPlace.ReferenceWidth;
+        float fromEdge = anchor.X * ScreenPlace.ReferenceWidth + position.X * ChallengeButton.AnchorUnit * ScreenPlace.ReferenceWidth - side / 2f;
+        return new ScreenPlace(new Vector2(0f, anchor.Y), new Vector2(fromEdge, position.Y * ChallengeButton.AnchorUnit * ScreenPlace.ReferenceWidth - side / 2f), new Vector2(side));
     }
 
     public override void Start() => pause ??= Engine.FindComponent<IPauseMenu>();

@@ -67,21 +67,23 @@ public class GameSceneInputTests
             Assert.Same(backs.First.SceneObject, manager.backBtn1);
             Assert.Same(backs.Second.SceneObject, manager.backBtn2);
 
+            // The design's shape, a landscape window and the smallest one: the anchors are shares of the window.
+            foreach (var (width, height) in new[] { (540, 960), (960, 540), (360, 540) })
             foreach (var (back, challengeObject) in new[] { (backs.First, manager.challengeBtn2!), (backs.Second, manager.challengeBtn1!) })
             {
-                var (backAt, backSize) = back.image!.ScreenRect(540, 960);
-                Assert.InRange(backAt.Y, 0f, 960f - backSize.Y);
+                var (backAt, backSize) = back.image!.ScreenRect(width, height);
+                Assert.InRange(backAt.Y, 0f, height - backSize.Y);
                 if (!challenges)
                 {
                     Assert.False(challengeObject.ActiveSelf);
                     Assert.InRange(backAt.X, 0f, 20f); // by the left edge
                     continue;
                 }
-                var (challengeAt, challengeSize) = challengeObject.GetComponent<ChallengeButton>()!.image.ScreenRect(540, 960);
+                var (challengeAt, challengeSize) = challengeObject.GetComponent<ChallengeButton>()!.image.ScreenRect(width, height);
                 float gap = challengeAt.X - (backAt.X + backSize.X);
                 Assert.InRange(gap, 0f, 20f);
                 Assert.Equal(challengeAt.Y + challengeSize.Y / 2, backAt.Y + backSize.Y / 2, 2f);
-                Assert.InRange(challengeAt.X + challengeSize.X, 0f, 540f);
+                Assert.InRange(challengeAt.X + challengeSize.X, 0f, width);
             }
 
             var follower = engine.FindComponent<ChallengeFollowMainCamera>()!;
