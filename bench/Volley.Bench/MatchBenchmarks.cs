@@ -6,20 +6,10 @@ using Volley.Rally;
 
 namespace Volley.Bench;
 
-/// <summary>
-/// Whole matches in the real match scene, headless and as fast as the machine goes; the user's
-/// serve is scripted. The match is driven frame by frame as the window drives it: 60 frames a
-/// second of game time, the wall clock moving with them, so timed waits end when they would.
-/// </summary>
-[MemoryDiagnoser]
-[MedianColumn]
-public class MatchBenchmarks
+/// <summary>A match played in a data folder of its own, statistics off, removed afterwards.</summary>
+public abstract class ScratchMatchBench
 {
-    private const float FrameSeconds = 1f / 60f;
     private string _root = "";
-
-    [Params(10, 25)]
-    public int PointsInSet;
 
     [GlobalSetup]
     public void Setup()
@@ -35,6 +25,21 @@ public class MatchBenchmarks
     {
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
+}
+
+/// <summary>
+/// Whole matches in the real match scene, headless and as fast as the machine goes; the user's
+/// serve is scripted. The match is driven frame by frame as the window drives it: 60 frames a
+/// second of game time, the wall clock moving with them, so timed waits end when they would.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class MatchBenchmarks : ScratchMatchBench
+{
+    private const float FrameSeconds = 1f / 60f;
+
+    [Params(10, 25)]
+    public int PointsInSet;
 
     /// <summary>One set to 10, or two sets to win to 25; returns the frames played.</summary>
     [Benchmark]
@@ -74,25 +79,8 @@ public class MatchBenchmarks
 /// match pays for once, the loading of the code and the data included. Each launch is its own process.
 /// </summary>
 [SimpleJob(BenchmarkDotNet.Engines.RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
-public class FirstMatchBenchmarks
+public class FirstMatchBenchmarks : ScratchMatchBench
 {
-    private string _root = "";
-
-    [GlobalSetup]
-    public void Setup()
-    {
-        _root = Path.Combine(Path.GetTempPath(), "volley-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_root);
-        AppFolders.Root = _root;
-        Settings.setStatsUse(false);
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        try { Directory.Delete(_root, true); } catch (IOException) { }
-    }
-
     /// <summary>Returns the frames played: a sixtieth of a second of the match each.</summary>
     [Benchmark]
     public int FirstWholeMatch() => MatchBenchmarks.Play(25);

@@ -24,6 +24,7 @@ public sealed class MyraHost
     private long _signature = long.MinValue;
     private Rectangle _window;
     private Panel? _root;
+    private (int, int)? _fittedSize;
 
     public MyraHost(Game game, Engine engine, UiFonts fonts)
     {
@@ -53,13 +54,17 @@ public sealed class MyraHost
     public bool Update(bool inputMoved, int windowWidth, int windowHeight)
     {
         bool rebuilt = Fit(windowWidth, windowHeight);
+        _fittedSize = (windowWidth, windowHeight);
         if (_desktop.Root is null) return rebuilt;
         return rebuilt || inputMoved || _desktop.FocusedKeyboardWidget is TextBox;
     }
 
     public void Draw(int windowWidth, int windowHeight)
     {
-        Fit(windowWidth, windowHeight);
+        // Nothing steps between this frame's update and its draw: what the update fitted and
+        // built for this size stands, and walking the scene for the pages again would be waste.
+        if (_fittedSize != (windowWidth, windowHeight)) Fit(windowWidth, windowHeight);
+        _fittedSize = null;
         if (_desktop.Root is null) return;
         for (int i = 0; i < _live.Count; i++) _live[i].BeforeLayout();
         if (InputHeld?.Invoke() != true)
