@@ -54,6 +54,7 @@ public static class GameScene
 
         var step = scene.Create(RallyStep.ObjectName).AddComponent<RallyStep>();
         step.MatchStep = match.PhysicsStep;
+        step.Held = () => match.HeldByLink;
         step.Ball = ball;
         step.Net = net;
 

@@ -9,9 +9,13 @@ namespace Volley.Multiplayer;
 
 public sealed partial class MessagesHandler
 {
-    /// <summary>First thing of every physics step: one LAN entry, then the serve moment or the touches that are due.</summary>
+    /// <summary>
+    /// First thing of every physics step: the LAN entries, then the serve moment, or the touches
+    /// that are due, unless the other machine may still touch this step (then the step waits).
+    /// </summary>
     public void ProcessMessages()
     {
+        HoldsStep = false;
         if (Lan) Update_WIFI_Messages();
         else onlineTouch?.DispatchEvents();
         if (isUserFinishPoen || match is not { } m) return;
@@ -20,6 +24,7 @@ public sealed partial class MessagesHandler
             ServeMoment(m);
             return;
         }
+        if (Lan && MustWait(m)) return;
         PostDueTouches(m);
     }
 
@@ -29,8 +34,8 @@ public sealed partial class MessagesHandler
         if (m.IsMatchInterrupted() || serveTickTime == UnsetTicks || Now < serveTickTime) return;
         var name = m.state == MState.USER_TEAM_STARTS_POINT ? Event.USER_TEAM_SERVING : Event.COMPUTER_TEAM_SERVING;
         NotificationCenter.Instance().PostNotification(null, name, serveCourtPoint);
-        if (Lan) Transport.ClearMessages();
-        ResetTouchLog();
+        // The queue is kept: the other machine's rally may have begun a little earlier, and its first steps and touches are already here.
+        StartRally();
         serveTickTime = UnsetTicks;
         pointSeed = UnsetTicks;
         opponentTickDelay = UnsetTicks;
@@ -59,6 +64,7 @@ public sealed partial class MessagesHandler
 
     private void PostDueOpponentTouch(MatchFlow.Match m)
     {
+        FillTouchSlots();
         int frame = m.currFrame;
         var opp = m.opponentTeam;
         if (Due(oppAttackFrame, frame))
@@ -112,18 +118,24 @@ public sealed partial class MessagesHandler
     private static void Post(string name, object data) => NotificationCenter.Instance().PostNotification(null, name, data);
 
     /// <summary>
-    /// Entries taken from the transport's queue in one step. Touches come several times over
-    /// (they are sent until acknowledged), so one entry a step would let the copies delay the
-    /// touches behind them.
+    /// Entries taken from the transport's queue in one step: all it can hold. Touches come
+    /// several times over and step reports come every step, so a few entries a step would let
+    /// the copies delay the touches behind them, and a full queue drops its oldest.
     /// </summary>
-    public const int MaxEntriesPerStep = 32;
+    public const int MaxEntriesPerStep = LanTransport.MaxQueuedMessages;
 
-    /// <summary>The transport's queue, each entry taken under its lock and acted on without it; then the touches not yet acknowledged go again.</summary>
+    /// <summary>
+    /// The transport's queue, each entry taken under its lock and acted on without it; then the
+    /// touches not yet acknowledged go again, and in a rally this machine says how far it is.
+    /// </summary>
     public void Update_WIFI_Messages()
     {
         for (int i = 0; i < MaxEntriesPerStep && Transport.TakeMessage() is { } entry; i++) OnEntry(entry);
         ResendTeam();
         ResendTouches();
+        SendStep();
+        // A finished match no longer asks the watchdog, which sends the last verdict again until the other machine has it.
+        if (match?.state == MState.END_OF_MATCH && isUserFinishPoen && !isEndOfPoenReplied) Poll();
     }
 
     /// <summary>Anything that names another point than this one is an old copy, or a forgery; it changes nothing.</summary>
@@ -161,11 +173,19 @@ public sealed partial class MessagesHandler
                 OnReply(entry);
                 break;
             case MSG_TYPE.SERVE:
+                if (isUserFinishPoen || !ForThisPoint(entry)) break;
+                OnServe(entry);
+                break;
             case MSG_TYPE.BLOCK:
             case MSG_TYPE.ATTACK:
             case MSG_TYPE.DESTINATION:
-                if (isUserFinishPoen || !ForThisPoint(entry)) break;
-                OnTouch(entry);
+                if (!ForThisPoint(entry)) break;
+                // Said for every copy, so the sender stops once one has come; after this machine's verdict it is not needed.
+                Transport.SendMessage(MSG_TYPE.REPLY, entry.totalPoints, entry.targetFrame, [(byte)entry.type]);
+                if (!isUserFinishPoen) OnTouch(entry);
+                break;
+            case MSG_TYPE.STEP:
+                if (ForThisPoint(entry)) OnStep(entry.targetFrame, entry.sequence);
                 break;
         }
     }
@@ -206,7 +226,14 @@ public sealed partial class MessagesHandler
         switch (acknowledged)
         {
             case MSG_TYPE.OPPONENT_TIMESTAMP:
-                if (opponentTickDelay == UnsetTicks && state == MState.COMPUTER_TEAM_STARTS_POINT) opponentTickDelay = entry.clockOffset;
+                if (opponentTickDelay != UnsetTicks || state != MState.COMPUTER_TEAM_STARTS_POINT) break;
+                opponentTickDelay = entry.clockOffset;
+                // A serve that came before the clocks were measured can be placed now.
+                if (_serveBeforeClock is { } early)
+                {
+                    _serveBeforeClock = null;
+                    OnServe(early);
+                }
                 break;
             case MSG_TYPE.SERVE:
                 if (serveTickTime == UnsetTicks && pointSeed != UnsetTicks && state == MState.USER_TEAM_STARTS_POINT) serveTickTime = pointSeed;
@@ -219,40 +246,49 @@ public sealed partial class MessagesHandler
         }
     }
 
+    /// <summary>A touch of the other machine, taken once by its number however often it comes; it waits behind one of its kind still pending.</summary>
     private void OnTouch(LanMessage entry)
     {
-        if (entry.type == MSG_TYPE.SERVE)
-        {
-            OnServe(entry);
-            return;
-        }
-        // A touch arrives as often as it was sent until acknowledged; only the first copy of each counts.
-        int kind = entry.type - MSG_TYPE.BLOCK;
-        if (entry.targetFrame <= _lastOppTouchFrame[kind]) return;
-        switch (entry.type)
-        {
-            case MSG_TYPE.BLOCK when oppBlockFrame == UnsetFrame:
-                oppBlockFrame = entry.targetFrame;
-                oppBlockZone = entry.value;
-                break;
-            case MSG_TYPE.ATTACK when oppAttackFrame == UnsetFrame:
-                oppAttackFrame = entry.targetFrame;
-                oppAttackZone = entry.value;
-                break;
-            case MSG_TYPE.DESTINATION when oppDestFrame == UnsetFrame:
-                oppDestFrame = entry.targetFrame;
-                oppDestAttack = entry.vector;
-                break;
-            default:
-                return;
-        }
-        _lastOppTouchFrame[kind] = entry.targetFrame;
+        if (!TakeTouchNumber(entry.sequence)) return;
+        _waitingTouches.Add(entry);
+        FillTouchSlots();
         int frame = CurrFrame;
         if (entry.targetFrame < frame) LateTouch(entry.type, frame - entry.targetFrame);
     }
 
-    /// <summary>The newest frame of each of the other machine's touch kinds (block, attack, destination) taken in this rally.</summary>
-    private readonly int[] _lastOppTouchFrame = [-1, -1, -1];
+    /// <summary>The other machine's touches taken but not yet in their kind's slot, in the order they were made.</summary>
+    private readonly List<LanMessage> _waitingTouches = new();
+
+    /// <summary>Each kind's slot takes the earliest waiting touch of its kind once the one before is done.</summary>
+    private void FillTouchSlots()
+    {
+        if (_waitingTouches.Count == 0) return;
+        _waitingTouches.Sort(static (x, y) => x.sequence.CompareTo(y.sequence));
+        for (int i = 0; i < _waitingTouches.Count; i++)
+        {
+            var t = _waitingTouches[i];
+            bool placed = true;
+            switch (t.type)
+            {
+                case MSG_TYPE.BLOCK when oppBlockFrame == UnsetFrame:
+                    oppBlockFrame = t.targetFrame;
+                    oppBlockZone = t.value;
+                    break;
+                case MSG_TYPE.ATTACK when oppAttackFrame == UnsetFrame:
+                    oppAttackFrame = t.targetFrame;
+                    oppAttackZone = t.value;
+                    break;
+                case MSG_TYPE.DESTINATION when oppDestFrame == UnsetFrame:
+                    oppDestFrame = t.targetFrame;
+                    oppDestAttack = t.vector;
+                    break;
+                default:
+                    placed = false;
+                    break;
+            }
+            if (placed) _waitingTouches.RemoveAt(i--);
+        }
+    }
 
     /// <summary>Touches of the other machine that came after their step had passed here.</summary>
     public int lateTouches { get; private set; }
@@ -275,12 +311,29 @@ public sealed partial class MessagesHandler
         Log.Debug("Touch for a step already passed: this rally is out of step with the other machine");
     }
 
-    /// <summary>The other machine's serve, with its moment turned into this machine's clock.</summary>
+    /// <summary>A serve that came before this point's clock offset; placed when the offset arrives.</summary>
+    private LanMessage? _serveBeforeClock;
+
+    /// <summary>
+    /// The other machine's serve, with its moment turned into this machine's clock. It is
+    /// acknowledged only once taken: the server starts its rally on the acknowledgement, so a
+    /// serve acknowledged but not taken would leave this machine out of the rally.
+    /// </summary>
     private void OnServe(LanMessage entry)
     {
-        if (serveTickTime != UnsetTicks || entry.courtPoint is null || match?.state != MState.COMPUTER_TEAM_STARTS_POINT) return;
-        // Without the clock offset the moment cannot be placed; the server sends the serve again.
-        if (opponentTickDelay == UnsetTicks) return;
+        if (entry.courtPoint is null) return;
+        if (_rallyStarted || (serveTickTime != UnsetTicks && pointSeed == entry.tick))
+        {
+            // Taken already: the acknowledgement was lost, so say it again.
+            AcknowledgeServe(entry);
+            return;
+        }
+        if (serveTickTime != UnsetTicks || match?.state != MState.COMPUTER_TEAM_STARTS_POINT) return;
+        if (opponentTickDelay == UnsetTicks)
+        {
+            _serveBeforeClock = entry;
+            return;
+        }
         long local = opponentTickDelay + entry.tick;
         long now = Now;
         if (local - now > MaxServeLeadTicks)
@@ -291,7 +344,10 @@ public sealed partial class MessagesHandler
         serveTickTime = local;
         serveCourtPoint = entry.courtPoint.Clone();
         pointSeed = entry.tick;
+        AcknowledgeServe(entry);
         if (now > local)
             Log.Debug("Serve delay, milicec: " + ((now - local) / (double)TimeSpan.TicksPerMillisecond).ToString("F3", CultureInfo.InvariantCulture));
     }
+
+    private void AcknowledgeServe(LanMessage entry) => Transport.SendMessage(MSG_TYPE.REPLY, entry.totalPoints, 0, [(byte)MSG_TYPE.SERVE]);
 }

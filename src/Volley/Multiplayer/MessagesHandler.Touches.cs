@@ -63,7 +63,7 @@ public sealed partial class MessagesHandler
             onlineTouch?.SendMessage(MSG_TYPE.DESTINATION, OnlineEvents.Destination(v, userDestFrame));
             return;
         }
-        SendTouch(MSG_TYPE.DESTINATION, userDestFrame, MatchDatagram.GetBytes(v.X, v.Y, v.Z));
+        SendTouch(MSG_TYPE.DESTINATION, userDestFrame, 0, v);
     }
 
     /// <summary>A touch applies on both machines this many steps from now.</summary>
@@ -72,7 +72,7 @@ public sealed partial class MessagesHandler
     private void SendZone(MSG_TYPE type, int zone, int frame)
     {
         if (isOppFinishPoen) return;
-        if (Lan) SendTouch(type, frame, [unchecked((byte)zone)]);
+        if (Lan) SendTouch(type, frame, zone, default);
         else onlineTouch?.SendMessage(type, OnlineEvents.Zone(zone, frame));
     }
 
@@ -84,8 +84,13 @@ public sealed partial class MessagesHandler
     /// <summary>Past its step by this much a touch no longer matters to the other machine, acknowledged or not.</summary>
     public const int ResendTouchFrames = 50;
 
-    private void SendTouch(MSG_TYPE type, int frame, byte[] content)
+    /// <summary>The touches this machine has sent in this rally; each carries its number, from 1.</summary>
+    private int _touchesSent;
+
+    private void SendTouch(MSG_TYPE type, int frame, int zone, Vector3 destination)
     {
+        int sequence = ++_touchesSent;
+        var content = type == MSG_TYPE.DESTINATION ? MatchDatagram.DestinationContent(destination, sequence) : MatchDatagram.ZoneContent(zone, sequence);
         var touch = new PendingTouch(type, TotalPoints, frame, content);
         _pendingTouches.Add(touch);
         Transport.SendMessage(type, touch.Points, frame, content);
@@ -100,11 +105,12 @@ public sealed partial class MessagesHandler
 
     private void AcknowledgeTouch(MSG_TYPE type, int frame) => _pendingTouches.RemoveAll(t => t.Type == type && t.Frame == frame);
 
-    /// <summary>A new rally: no touch of the last one is sent again or taken again.</summary>
+    /// <summary>A new point: no touch of the last one is sent again or taken again, and the new rally's steps count from its serve.</summary>
     private void ResetTouchLog()
     {
         _pendingTouches.Clear();
-        Array.Fill(_lastOppTouchFrame, -1);
+        _touchesSent = 0;
+        ResetLockstep();
     }
 
     internal static Vector3 Mirror(Vector3 v) => new(9f - v.X, 18f - v.Y, v.Z);

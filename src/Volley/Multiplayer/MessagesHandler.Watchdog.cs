@@ -79,7 +79,8 @@ public sealed partial class MessagesHandler
 
         bool waiting = (isUserFinishPoen && !isOppFinishPoen)
                        || (m.state == MState.COMPUTER_TEAM_STARTS_POINT && serveTickTime == UnsetTicks)
-                       || (m.state == MState.USER_TEAM_STARTS_POINT && !isOpponentReady);
+                       || (m.state == MState.USER_TEAM_STARTS_POINT && !isOpponentReady)
+                       || HoldsStep;
         if (!waiting) return false;
         if (sinceSent > CheckConnectionMs)
         {
@@ -88,7 +89,8 @@ public sealed partial class MessagesHandler
             Transport.SendMessage(MSG_TYPE.CHECK_CONNECTION, TotalPoints, m.currFrame, [serving]);
             return false;
         }
-        if (m.stateDuration > SilenceStateSeconds && SinceMs(Transport.lastReceived) > SilenceMs)
+        // A rally step that waits does not count the state's time; the other machine's step words come every step while it lives.
+        if ((m.stateDuration > SilenceStateSeconds || HoldsStep) && SinceMs(Transport.lastReceived) > SilenceMs)
         {
             Log.Debug("Someone is Offline while checking connection");
             return CheckIpAddress();

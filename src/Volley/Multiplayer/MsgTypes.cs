@@ -19,6 +19,8 @@ public enum MSG_TYPE : byte
     TEAM = 13,
     CHECK_CONNECTION = 14,
     REPLY = 15,
+    /// <summary>LAN only: how far the sender's rally has come, and how many touches it has sent in it.</summary>
+    STEP = 16,
 }
 
 /// <summary>Where the LAN transport stands: searching, paired, closing, stopped.</summary>

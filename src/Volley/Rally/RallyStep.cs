@@ -30,11 +30,15 @@ public sealed class RallyStep : Component
     public bool UserTeamFirstOnEqualIds { get; set; }
     public INetStep? Net { get; set; }
 
+    /// <summary>Asked after the match's step: true when the step waits (a network rally waiting for the other machine), so nothing else moves.</summary>
+    public Func<bool>? Held { get; set; }
+
     public override void FixedUpdate() => Step();
 
     public void Step()
     {
         MatchStep?.Invoke();
+        if (Held?.Invoke() == true) return;
         var (first, second) = TeamOrder(UserTeam, OpponentTeam, UserTeamFirstOnEqualIds);
         StepPlayers(first);
         StepPlayers(second);

@@ -6,9 +6,9 @@ namespace Volley.Desktop.Tests.Lan;
 
 /// <summary>
 /// Two whole games on the loopback, each in its own process, meeting through a relay that loses
-/// a tenth of the datagrams and holds each up to 40 ms, so they also arrive out of order. Each
-/// game searches from its lobby and plays a short match with scripted touches; both must see
-/// every point end alike and finish with the same record.
+/// a tenth of the datagrams and holds each for a random time, so they also arrive out of order.
+/// Each game searches from its lobby and plays a short match with scripted touches; both must
+/// see every point end alike and finish with the same record.
 /// </summary>
 public sealed class TwoGameTests(Xunit.Abstractions.ITestOutputHelper output)
 {
@@ -17,13 +17,8 @@ public sealed class TwoGameTests(Xunit.Abstractions.ITestOutputHelper output)
 
     private sealed record Run(LanGame A, LanGame B);
 
-    /// <summary>
-    /// A touch is applied seven steps (140 ms) after it is made; held up to 40 ms and sent again
-    /// every step until acknowledged, it is there in time unless several copies in a row are lost.
-    /// </summary>
+    /// <summary>Inside a touch's lead of seven steps (140 ms): the rallies seldom have to wait for each other.</summary>
     private const int InTimeDelayMs = 40;
-
-    private const string LossyParts = "known: over a wire that loses a tenth of the datagrams the two rallies now and then part at a point even with every touch in time; not yet traced";
 
     private void PlayAndCompare(int seed, Action<LossyRelay, int, int, CancellationToken>? attack = null, bool sameHalf = false, int maxDelayMs = InTimeDelayMs, double loss = 0.10)
     {
@@ -50,6 +45,8 @@ public sealed class TwoGameTests(Xunit.Abstractions.ITestOutputHelper output)
         // The scripted players touched in the rallies, so the touches crossed the lossy wire too.
         Assert.True(int.Parse(Field(pointsA[^1], "touches"), System.Globalization.CultureInfo.InvariantCulture) > 0, "no touches" + detail);
         Assert.True(int.Parse(Field(pointsB[^1], "touches"), System.Globalization.CultureInfo.InvariantCulture) > 0, "no touches" + detail);
+        // Each machine waits for a touch still due, so none comes after its step.
+        Assert.Equal(("0", "0"), (Field(pointsA[^1], "late"), Field(pointsB[^1], "late")));
         // Point by point: the same rally end and the same record on both machines.
         Assert.Equal(pointsA.Select(l => (Field(l, "hash"), Field(l, "record"))), pointsB.Select(l => (Field(l, "hash"), Field(l, "record"))));
         Assert.Single(a.Lines, l => l.Contains("master=True", StringComparison.Ordinal) || l.Contains("master=False", StringComparison.Ordinal));
@@ -66,17 +63,17 @@ public sealed class TwoGameTests(Xunit.Abstractions.ITestOutputHelper output)
         PlayAndCompare(seed: 18, maxDelayMs: 20, loss: 0);
     }
 
-    [Fact(Skip = LossyParts)]
+    [Fact]
     public void Two_games_play_a_whole_match_in_step_over_a_lossy_jittery_relay()
     {
         PlayAndCompare(seed: 18);
     }
 
     /// <summary>
-    /// Up to 80 ms on the wire and a few lost copies in a row bring a touch after the step it was
-    /// meant for; the late machine applies it then, logs it, and its rally parts from the other's.
+    /// Up to 80 ms on the wire and a few lost copies in a row can bring a touch, or the other
+    /// machine's word that it has none, after the step it is for: that machine waits for it.
     /// </summary>
-    [Fact(Skip = "known: a touch that arrives after its step is applied late and the rallies part; the machines must wait for a touch still due")]
+    [Fact]
     public void Two_games_play_a_whole_match_in_step_when_the_wire_holds_datagrams_up_to_80_ms()
     {
         PlayAndCompare(seed: 18, maxDelayMs: 80);
@@ -138,7 +135,7 @@ public sealed class TwoGameTests(Xunit.Abstractions.ITestOutputHelper output)
         }
     }
 
-    [Fact(Skip = LossyParts)]
+    [Fact]
     public void Two_games_stay_in_step_under_a_flood_of_forged_and_replayed_datagrams()
     {
         PlayAndCompare(seed: 7, Flood);

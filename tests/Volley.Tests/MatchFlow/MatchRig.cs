@@ -115,6 +115,7 @@ public sealed class MatchRig
 
         Step = Engine.CreateObject(RallyStep.ObjectName).AddComponent<RallyStep>();
         Step.MatchStep = Match.PhysicsStep;
+        Step.Held = () => Match.HeldByLink;
         Step.UserTeam = User;
         Step.OpponentTeam = Opponent;
         Step.Ball = Ball;

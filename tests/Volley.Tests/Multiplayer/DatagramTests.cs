@@ -48,17 +48,18 @@ public class DatagramTests
     [Fact]
     public void A_match_datagram_is_laid_out_little_endian_after_the_sender_id()
     {
-        var bytes = MatchDatagram.CreateMessage("ab", MSG_TYPE.BLOCK, 0x1122334455667788, 0x1_0203, 0x0A0B0C0D, [4]);
-        // id length, id, type, token, points (low 16 bits), frame, zone
-        Assert.Equal(new byte[] { 2, (byte)'a', (byte)'b', 7, 0x88, 0x77, 0x66, 0x55, 0x44, 0x33, 0x22, 0x11, 0x03, 0x02, 0x0D, 0x0C, 0x0B, 0x0A, 4 }, bytes);
+        var bytes = MatchDatagram.CreateMessage("ab", MSG_TYPE.BLOCK, 0x1122334455667788, 0x1_0203, 0x0A0B0C0D, MatchDatagram.ZoneContent(4, 0x0102));
+        // id length, id, type, token, points (low 16 bits), frame, zone, the touch's number in its rally
+        Assert.Equal(new byte[] { 2, (byte)'a', (byte)'b', 7, 0x88, 0x77, 0x66, 0x55, 0x44, 0x33, 0x22, 0x11, 0x03, 0x02, 0x0D, 0x0C, 0x0B, 0x0A, 4, 0x02, 0x01 }, bytes);
     }
 
     public static TheoryData<MSG_TYPE, byte[]> RoundTrips => new()
     {
         { MSG_TYPE.SERVE, MatchDatagram.ServeContent(new Vector3(4.5f, 13.25f, 0f), 12.5f, 1f, 638_000_000_000_000_000) },
-        { MSG_TYPE.BLOCK, [2] },
-        { MSG_TYPE.ATTACK, [9] },
-        { MSG_TYPE.DESTINATION, MatchDatagram.GetBytes(2f, 5f, 0f) },
+        { MSG_TYPE.BLOCK, MatchDatagram.ZoneContent(2, 3) },
+        { MSG_TYPE.ATTACK, MatchDatagram.ZoneContent(9, 3) },
+        { MSG_TYPE.DESTINATION, MatchDatagram.DestinationContent(new Vector3(2f, 5f, 0f), 3) },
+        { MSG_TYPE.STEP, MatchDatagram.StepContent(3) },
         { MSG_TYPE.END_OF_POINT, MatchDatagram.VerdictContent(1, [1, 0, 14, 9, 3, 5], 0xFEDCBA9876543210) },
         { MSG_TYPE.PLAYER_READY, MatchDatagram.TickContent(638_000_000_000_000_000) },
         { MSG_TYPE.OPPONENT_TIMESTAMP, MatchDatagram.TimestampContent(7, 5) },
@@ -84,6 +85,8 @@ public class DatagramTests
             Assert.Equal((12.5f, 1f, 638_000_000_000_000_000L), (d.BallAngle, d.BallSpin, d.Tick));
         }
         if (type == MSG_TYPE.DESTINATION) Assert.Equal(new Vector3(2f, 5f, 0f), d.Vector);
+        if (type is MSG_TYPE.BLOCK or MSG_TYPE.ATTACK or MSG_TYPE.DESTINATION or MSG_TYPE.STEP) Assert.Equal(3, d.Sequence);
+        if (type is MSG_TYPE.BLOCK or MSG_TYPE.ATTACK) Assert.Equal(content[0], d.Value);
         if (type == MSG_TYPE.END_OF_POINT)
         {
             Assert.Equal(((byte)1, 0xFEDCBA9876543210UL), (d.Value, d.StateHash));
@@ -102,26 +105,30 @@ public class DatagramTests
             { "no id", [0, 6, 0, 0, 0, 0, 0, 0, 0] },
             { "no room for the token", [2, (byte)'p', (byte)'1', 7, 0, 0, 0, 0, 0, 0, 2] },
             { "type 5 is a discovery type", Msg((MSG_TYPE)5, [1]) },
-            { "type 16", Msg((MSG_TYPE)16, [1]) },
+            { "type 17", Msg((MSG_TYPE)17, [1, 0]) },
+            { "step without its touch count", Msg(MSG_TYPE.STEP, [1]) },
+            { "block without its number", Msg(MSG_TYPE.BLOCK, [2]) },
+            { "block numbered 0", Msg(MSG_TYPE.BLOCK, MatchDatagram.ZoneContent(2, 0)) },
+            { "destination without its number", Msg(MSG_TYPE.DESTINATION, MatchDatagram.GetBytes(2, 5, 0)) },
             { "serve content short", Msg(MSG_TYPE.SERVE, new byte[27]) },
             { "serve content long", Msg(MSG_TYPE.SERVE, new byte[29]) },
             { "serve with NaN", Msg(MSG_TYPE.SERVE, MatchDatagram.ServeContent(new Vector3(float.NaN, 1, 0), 0, 1, 10)) },
             { "serve far off the court", Msg(MSG_TYPE.SERVE, MatchDatagram.ServeContent(new Vector3(4, 1e9f, 0), 0, 1, 10)) },
             { "serve with no moment", Msg(MSG_TYPE.SERVE, MatchDatagram.ServeContent(new Vector3(4, 4, 0), 0, 1, 0)) },
-            { "destination with infinity", Msg(MSG_TYPE.DESTINATION, MatchDatagram.GetBytes(float.PositiveInfinity, 1, 0)) },
-            { "block zone 0", Msg(MSG_TYPE.BLOCK, [0]) },
-            { "block zone 7", Msg(MSG_TYPE.BLOCK, [7]) },
-            { "attack option 10", Msg(MSG_TYPE.ATTACK, [10]) },
+            { "destination with infinity", Msg(MSG_TYPE.DESTINATION, MatchDatagram.DestinationContent(new Vector3(float.PositiveInfinity, 1, 0), 1)) },
+            { "block zone 0", Msg(MSG_TYPE.BLOCK, MatchDatagram.ZoneContent(0, 1)) },
+            { "block zone 7", Msg(MSG_TYPE.BLOCK, MatchDatagram.ZoneContent(7, 1)) },
+            { "attack option 10", Msg(MSG_TYPE.ATTACK, MatchDatagram.ZoneContent(10, 1)) },
             { "verdict 2", Msg(MSG_TYPE.END_OF_POINT, MatchDatagram.VerdictContent(2, new byte[6], 0)) },
             { "verdict without its record", Msg(MSG_TYPE.END_OF_POINT, [1]) },
             { "readiness without its stamp", Msg(MSG_TYPE.PLAYER_READY, [1]) },
             { "time stamp without the echo", Msg(MSG_TYPE.OPPONENT_TIMESTAMP, MatchDatagram.TickContent(5)) },
             { "reply to a time stamp", Msg(MSG_TYPE.REPLY, [(byte)MSG_TYPE.OPPONENT_TIMESTAMP]) },
-            { "negative frame", Msg(MSG_TYPE.BLOCK, [2], -1) },
+            { "negative frame", Msg(MSG_TYPE.BLOCK, MatchDatagram.ZoneContent(2, 1), -1) },
             { "empty team", Msg(MSG_TYPE.TEAM, []) },
             { "team too large", Msg(MSG_TYPE.TEAM, new byte[MatchDatagram.MaxTeamBytes + 1]) },
         };
-        var badId = Msg(MSG_TYPE.BLOCK, [2]);
+        var badId = Msg(MSG_TYPE.BLOCK, MatchDatagram.ZoneContent(2, 1));
         badId[1] = 0xFF;
         data.Add("id not UTF-8", badId);
         return data;

@@ -200,9 +200,8 @@ public sealed class LanTransportTests : IDisposable
         var from = IPAddress.Parse(D);
 
         _now += 100;
+        // A serve or a touch is acknowledged by the match's link once it has taken it, not here.
         t.HandleDatagram(From("d", MSG_TYPE.SERVE, MatchDatagram.ServeContent(new(4, 13, 0), 5, 1, 777)), from);
-        var reply = Decoded(partner.Next());
-        Assert.Equal((MSG_TYPE.REPLY, (byte)MSG_TYPE.SERVE, (ushort)3), (reply.Type, reply.Value, reply.TotalPoints));
         var serve = t.TakeMessage()!;
         Assert.Equal((MSG_TYPE.SERVE, 777L, 4f, 13f, 5f), (serve.type, serve.tick, serve.courtPoint!.vector.X, serve.courtPoint.vector.Y, serve.courtPoint.ballAngle));
         Assert.Equal(_now, t.lastReceived);
@@ -224,11 +223,15 @@ public sealed class LanTransportTests : IDisposable
             var stamp = Decoded(partner.Next());
             Assert.Equal((MSG_TYPE.OPPONENT_TIMESTAMP, _now, 4242L + i), (stamp.Type, stamp.Tick, stamp.EchoedTick));
         }
-        // A touch is acknowledged with its own frame, so its sender stops sending it.
-        t.HandleDatagram(From("d", MSG_TYPE.BLOCK, [2], frame: 47), from);
-        var ack = Decoded(partner.Next());
-        Assert.Equal((MSG_TYPE.REPLY, (byte)MSG_TYPE.BLOCK, 47), (ack.Type, ack.Value, ack.TargetFrame));
-        Assert.Equal(5, t.QueuedCount);
+        t.HandleDatagram(From("d", MSG_TYPE.BLOCK, MatchDatagram.ZoneContent(2, 1), frame: 47), from);
+        t.HandleDatagram(From("d", MSG_TYPE.STEP, MatchDatagram.StepContent(1), frame: 40), from);
+        Assert.Null(partner.Next(50));
+        Assert.Equal(6, t.QueuedCount);
+        for (int i = 0; i < 4; i++) t.TakeMessage();
+        var block = t.TakeMessage()!;
+        Assert.Equal((MSG_TYPE.BLOCK, 47, 2, 1), (block.type, block.targetFrame, block.value, block.sequence));
+        var step = t.TakeMessage()!;
+        Assert.Equal((MSG_TYPE.STEP, 40, 1), (step.type, step.targetFrame, step.sequence));
         t.ClearMessages();
     }
 
@@ -270,7 +273,7 @@ public sealed class LanTransportTests : IDisposable
         Assert.Equal(before, t.lastReceived);
         Assert.Null(partner.Next(50));
 
-        for (int i = 0; i < LanTransport.MaxQueuedMessages + 100; i++) t.HandleDatagram(From("d", MSG_TYPE.ATTACK, [2], frame: i), from);
+        for (int i = 0; i < LanTransport.MaxQueuedMessages + 100; i++) t.HandleDatagram(From("d", MSG_TYPE.ATTACK, MatchDatagram.ZoneContent(2, 1), frame: i), from);
         Assert.Equal(LanTransport.MaxQueuedMessages, t.QueuedCount);
         Assert.Equal(100, t.DroppedMessages);
         Assert.Equal(100, t.TakeMessage()!.targetFrame);
@@ -320,7 +323,7 @@ public sealed class LanTransportTests : IDisposable
             {
                 // Never faster than the reader: a full queue would let the oldest go.
                 while (t.QueuedCount >= LanTransport.MaxQueuedMessages - 1) Thread.Yield();
-                t.HandleDatagram(From("d", MSG_TYPE.BLOCK, [2], frame: i), IPAddress.Parse(D));
+                t.HandleDatagram(From("d", MSG_TYPE.BLOCK, MatchDatagram.ZoneContent(2, 1), frame: i), IPAddress.Parse(D));
             }
         });
         producer.Start();

@@ -79,7 +79,7 @@ public sealed class TouchFrameTests : IDisposable
     {
         using var log = new LogRecorder();
         _rig.Opponent.state = TS.ATTACK_SECOND_BALL;
-        Receive(MSG_TYPE.DESTINATION, 47, MatchDatagram.GetBytes(7f, 13f, 0f));
+        Receive(MSG_TYPE.DESTINATION, 47, MatchDatagram.DestinationContent(new Vector3(7f, 13f, 0f), 1));
         StepAt(49);
         Assert.Contains("Attack Destination delay : 2 frames", log.Lines);
         Assert.Contains((Event.MULTIPLAYER_CHOSE_ATTACK_DESTINATION, (object?)new Vector3(7f, 13f, 0f)), _events.Posted);
@@ -89,8 +89,8 @@ public sealed class TouchFrameTests : IDisposable
     public void Of_two_touches_due_together_the_attack_goes_first_and_the_block_a_step_later()
     {
         _rig.Opponent.state = TS.ATTACK_FIRST_BALL;
-        Receive(MSG_TYPE.ATTACK, 10, [4]);
-        Receive(MSG_TYPE.BLOCK, 10, [2]);
+        Receive(MSG_TYPE.ATTACK, 10, MatchDatagram.ZoneContent(4, 1));
+        Receive(MSG_TYPE.BLOCK, 10, MatchDatagram.ZoneContent(2, 2));
         StepAt(9);   // takes both from the queue
         StepAt(10);  // the attack is due and posted
         Assert.Equal([Event.MULTIPLAYER_CHOSE_ATTACK_ZONE], _events.Posted.Select(e => e.Name));
@@ -111,7 +111,7 @@ public sealed class TouchFrameTests : IDisposable
         _rig.Opponent.state = TS.ATTACK_FIRST_BALL;
         _rig.Match.currFrame = 3;
         _link.SendBlockTouch(4);
-        Receive(MSG_TYPE.ATTACK, 10, [4]);
+        Receive(MSG_TYPE.ATTACK, 10, MatchDatagram.ZoneContent(4, 1));
         StepAt(9);
         StepAt(10);
         Assert.Equal([first, second], _events.Posted.Select(e => e.Name));
@@ -121,7 +121,7 @@ public sealed class TouchFrameTests : IDisposable
     public void A_touch_that_comes_due_in_a_state_that_does_not_take_it_is_dropped()
     {
         _rig.Opponent.state = TS.PREPARING_DEFENCE_FROM_SPECIFIC_ZONE;
-        Receive(MSG_TYPE.ATTACK, 5, [4]);
+        Receive(MSG_TYPE.ATTACK, 5, MatchDatagram.ZoneContent(4, 1));
         StepAt(5);
         StepAt(6);
         _rig.Opponent.state = TS.ATTACK_FIRST_BALL;
@@ -143,7 +143,7 @@ public sealed class TouchFrameTests : IDisposable
     [Fact]
     public void Touches_of_another_point_are_dropped()
     {
-        _transport.HandleDatagram(MatchDatagram.CreateMessage("d", MSG_TYPE.ATTACK, _transport.matchToken, 5, 3, [4]), IPAddress.Parse("127.0.0.4"));
+        _transport.HandleDatagram(MatchDatagram.CreateMessage("d", MSG_TYPE.ATTACK, _transport.matchToken, 5, 3, MatchDatagram.ZoneContent(4, 1)), IPAddress.Parse("127.0.0.4"));
         StepAt(1);
         Assert.Equal(MessagesHandler.UnsetFrame, _link.oppAttackFrame);
     }

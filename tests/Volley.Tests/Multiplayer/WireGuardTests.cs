@@ -100,15 +100,15 @@ public sealed class WireGuardTests : IDisposable
         _rig.Match.state = MState.USER_TEAM_HIT_FIRST_BALL;
         _rig.Opponent.state = TS.ATTACK_FIRST_BALL;
         _rig.Match.currFrame = 5;
-        Receive(MSG_TYPE.ATTACK, 4, [4], frame: 9);
-        Receive(MSG_TYPE.ATTACK, 4, [4], frame: 9);
+        Receive(MSG_TYPE.ATTACK, 4, MatchDatagram.ZoneContent(4, 1), frame: 9);
+        Receive(MSG_TYPE.ATTACK, 4, MatchDatagram.ZoneContent(4, 1), frame: 9);
         _link.ProcessMessages();
         Assert.Equal(9, _link.oppAttackFrame);
         _rig.Match.currFrame = 9;
         _link.ProcessMessages();
         Assert.Equal(MessagesHandler.UnsetFrame, _link.oppAttackFrame);
         // A copy arriving after the touch was applied is not a second touch.
-        Receive(MSG_TYPE.ATTACK, 4, [4], frame: 9);
+        Receive(MSG_TYPE.ATTACK, 4, MatchDatagram.ZoneContent(4, 1), frame: 9);
         _rig.Match.currFrame = 10;
         _link.ProcessMessages();
         Assert.Equal(MessagesHandler.UnsetFrame, _link.oppAttackFrame);
@@ -116,7 +116,7 @@ public sealed class WireGuardTests : IDisposable
 
         // A later touch of the same kind, for a step already passed here.
         _rig.Match.currFrame = 30;
-        Receive(MSG_TYPE.ATTACK, 4, [2], frame: 27);
+        Receive(MSG_TYPE.ATTACK, 4, MatchDatagram.ZoneContent(2, 2), frame: 27);
         _link.ProcessMessages();
         Assert.Equal(1, _link.lateTouches);
         Assert.Contains("Touch for a step already passed: this rally is out of step with the other machine", log.Lines);

@@ -15,13 +15,16 @@ public partial class Match
     /// <summary>The match is stepped first in the rally's fixed order, never by the engine's loop.</summary>
     public override bool SteppedByEngine => false;
 
+    /// <summary>The link waits for the other machine at this rally step: nothing of the rally moves in it.</summary>
+    public bool HeldByLink => IsMultiplayer && messagesHandler?.HoldsStep == true;
+
     /// <summary>The match's part of one physics step: link, own timers and transitions, both teams, the frame.</summary>
     public void PhysicsStep()
     {
         if (IsMultiplayer)
         {
             messagesHandler!.ProcessMessages();
-            if (!messagesHandler.isMatchReady) return;
+            if (!messagesHandler.isMatchReady || messagesHandler.HoldsStep) return;
         }
         FixedUpdateInternal();
         var (first, second) = RallyStep.TeamOrder(userTeam, opponentTeam, userTeamFirstOnEqualIds);

@@ -77,6 +77,8 @@ public interface IMatchLink
     /// <summary>This machine is the master of the pair.</summary>
     bool IsMaster { get; }
     void ProcessMessages();
+    /// <summary>After <see cref="ProcessMessages"/>: the other machine may still touch this rally step, so the step waits.</summary>
+    bool HoldsStep => false;
     void InitAllTouches();
 
     /// <summary>The frame this machine sent its block touch in this point; <see cref="int.MaxValue"/> while none was sent.</summary>

@@ -35,6 +35,10 @@ public sealed class LanAutoplay : Component
     private bool _left;
     private bool _over;
     private bool _readyReported;
+    private int _framesOver;
+
+    /// <summary>Frames a finished match stays open at most for the other machine to acknowledge the last verdict (5 s).</summary>
+    private const int FramesToDeliverLastVerdict = 300;
     private bool _blocked, _attacked, _aimed;
     /// <summary>Touches this player made in the rallies (serves not counted).</summary>
     private int _touches;
@@ -88,13 +92,18 @@ public sealed class LanAutoplay : Component
         if (points != _reportedPoints)
         {
             _reportedPoints = points;
-            Report(Invariant($"lan point {points} hash={link.lastRallyHash:x16} record={Record(m)} touches={_touches} late={link.lateTouches} mismatches={link.rallyMismatches} adopted={link.recordsAdopted}"));
+            Report(Invariant($"lan point {points} hash={link.lastRallyHash:x16} record={Record(m)} touches={_touches} late={link.lateTouches} mismatches={link.rallyMismatches} adopted={link.recordsAdopted} held={link.heldSteps}"));
         }
-        if (m.state == Match.State.END_OF_MATCH && !_over)
+        if (m.state == Match.State.END_OF_MATCH)
         {
-            _over = true;
-            Report(Invariant($"lan match over record={Record(m)} points={points} dropped={WiFiNetwork.Transport.DroppedMessages}"));
-            if (LeaveAfterPoints == 0) Engine.Quit();
+            if (!_over)
+            {
+                _over = true;
+                _framesOver = 0;
+                Report(Invariant($"lan match over record={Record(m)} points={points} dropped={WiFiNetwork.Transport.DroppedMessages}"));
+            }
+            // The last verdict may still be on its way to the other machine: it goes again until acknowledged, so stay until then.
+            if (LeaveAfterPoints == 0 && (link.isEndOfPoenReplied || ++_framesOver > FramesToDeliverLastVerdict)) Engine.Quit();
             return;
         }
         if (LeaveAfterPoints > 0 && !_left && points >= LeaveAfterPoints && m.state is Match.State.USER_TEAM_STARTS_POINT or Match.State.COMPUTER_TEAM_STARTS_POINT)

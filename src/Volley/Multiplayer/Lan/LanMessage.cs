@@ -17,6 +17,8 @@ public sealed class LanMessage
     public Vector3 vector;
     /// <summary>BLOCK, ATTACK: the zone or option; END_OF_POINT: the verdict byte; REPLY: the acknowledged type (its frame in targetFrame for a touch).</summary>
     public int value;
+    /// <summary>BLOCK, ATTACK, DESTINATION: the touch's number in its rally; STEP: the touches the sender has sent in it.</summary>
+    public int sequence;
     /// <summary>REPLY to a PLAYER_READY: this machine's clock minus the other's, in ticks.</summary>
     public long clockOffset;
     /// <summary>END_OF_POINT: the sender's score before the point.</summary>

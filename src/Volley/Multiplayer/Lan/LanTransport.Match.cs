@@ -21,7 +21,7 @@ public sealed partial class LanTransport
         switch (d.Type)
         {
             case MSG_TYPE.SERVE:
-                Answer(MSG_TYPE.REPLY, d.TotalPoints, [(byte)MSG_TYPE.SERVE]);
+                // The match's link acknowledges the serve once it has taken it, so one it could not place comes again.
                 Enqueue(new LanMessage
                 {
                     type = MSG_TYPE.SERVE, targetFrame = d.TargetFrame, totalPoints = d.TotalPoints, tick = d.Tick,
@@ -30,13 +30,15 @@ public sealed partial class LanTransport
                 break;
             case MSG_TYPE.BLOCK:
             case MSG_TYPE.ATTACK:
-                // Touches are sent until acknowledged; the frame tells the sender which one arrived.
-                Answer(MSG_TYPE.REPLY, d.TotalPoints, [(byte)d.Type], d.TargetFrame);
-                Enqueue(new LanMessage { type = d.Type, targetFrame = d.TargetFrame, totalPoints = d.TotalPoints, value = d.Value });
-                break;
             case MSG_TYPE.DESTINATION:
-                Answer(MSG_TYPE.REPLY, d.TotalPoints, [(byte)d.Type], d.TargetFrame);
-                Enqueue(new LanMessage { type = d.Type, targetFrame = d.TargetFrame, totalPoints = d.TotalPoints, vector = d.Vector });
+                // Touches are sent until the match's link has taken them and says so; a queue entry lost here comes again.
+                Enqueue(new LanMessage
+                {
+                    type = d.Type, targetFrame = d.TargetFrame, totalPoints = d.TotalPoints, value = d.Value, vector = d.Vector, sequence = d.Sequence,
+                });
+                break;
+            case MSG_TYPE.STEP:
+                Enqueue(new LanMessage { type = d.Type, targetFrame = d.TargetFrame, totalPoints = d.TotalPoints, sequence = d.Sequence });
                 break;
             case MSG_TYPE.END_OF_POINT:
                 Answer(MSG_TYPE.REPLY, d.TotalPoints, [(byte)MSG_TYPE.END_OF_POINT]);

@@ -15,6 +15,9 @@ public struct MatchDatagram
     public const int HeaderTail = 15;
     public const int TokenBytes = 8;
 
+    /// <summary>A touch's number in its rally, after its zone or its point.</summary>
+    public const int SequenceBytes = 2;
+
     /// <summary>A CHECK_CONNECTION's byte from a machine that waits, as the server, for the other's readiness.</summary>
     public const byte ServingCheck = 2;
 
@@ -50,6 +53,8 @@ public struct MatchDatagram
     public ulong StateHash;
     /// <summary>BLOCK and ATTACK: the zone or option; END_OF_POINT: the verdict; REPLY: the acknowledged type.</summary>
     public byte Value;
+    /// <summary>BLOCK, ATTACK and DESTINATION: the touch's number in its rally, from 1; STEP: how many touches the sender has sent in the rally.</summary>
+    public ushort Sequence;
     /// <summary>TEAM: the team record stream.</summary>
     public byte[]? Team;
 
@@ -59,7 +64,9 @@ public struct MatchDatagram
     public static int ContentLength(MSG_TYPE type) => type switch
     {
         MSG_TYPE.SERVE => 28,
-        MSG_TYPE.DESTINATION => 12,
+        MSG_TYPE.BLOCK or MSG_TYPE.ATTACK => 1 + SequenceBytes,
+        MSG_TYPE.DESTINATION => 12 + SequenceBytes,
+        MSG_TYPE.STEP => SequenceBytes,
         MSG_TYPE.PLAYER_READY => 8,
         MSG_TYPE.OPPONENT_TIMESTAMP => 16,
         MSG_TYPE.END_OF_POINT => VerdictBytes,
@@ -99,6 +106,32 @@ public struct MatchDatagram
         BinaryPrimitives.WriteSingleLittleEndian(bytes, x);
         BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(4), y);
         BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(8), z);
+        return bytes;
+    }
+
+    /// <summary>A block zone or an attack option, with the touch's number in the rally.</summary>
+    public static byte[] ZoneContent(int zone, int sequence)
+    {
+        var bytes = new byte[1 + SequenceBytes];
+        bytes[0] = unchecked((byte)zone);
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(1), unchecked((ushort)sequence));
+        return bytes;
+    }
+
+    /// <summary>An attack destination, with the touch's number in the rally.</summary>
+    public static byte[] DestinationContent(Vector3 v, int sequence)
+    {
+        var bytes = new byte[12 + SequenceBytes];
+        GetBytes(v.X, v.Y, v.Z).CopyTo(bytes, 0);
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(12), unchecked((ushort)sequence));
+        return bytes;
+    }
+
+    /// <summary>A STEP's content: the touches the sender has sent in the rally so far.</summary>
+    public static byte[] StepContent(int touchesSent)
+    {
+        var bytes = new byte[SequenceBytes];
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes, unchecked((ushort)touchesSent));
         return bytes;
     }
 
@@ -154,7 +187,7 @@ public struct MatchDatagram
             return false;
         }
         var type = (MSG_TYPE)data[1 + idLen];
-        if (type is < MSG_TYPE.SERVE or > MSG_TYPE.REPLY) return false;
+        if (type is < MSG_TYPE.SERVE or > MSG_TYPE.STEP) return false;
         var rest = data[(2 + idLen)..];
         datagram.Token = BinaryPrimitives.ReadUInt64LittleEndian(rest);
         rest = rest[TokenBytes..];
@@ -170,7 +203,9 @@ public struct MatchDatagram
         return type switch
         {
             MSG_TYPE.SERVE => ReadServe(content, ref datagram),
-            MSG_TYPE.DESTINATION => ReadVector(content, ref datagram),
+            MSG_TYPE.DESTINATION => ReadVector(content, ref datagram) && ReadSequence(content[12..], ref datagram, 1),
+            MSG_TYPE.STEP => ReadSequence(content, ref datagram, 0),
+            MSG_TYPE.BLOCK or MSG_TYPE.ATTACK => ReadSequence(content[1..], ref datagram, 1) && ReadByte(type, content[0], ref datagram),
             MSG_TYPE.PLAYER_READY => ReadTick(content, ref datagram),
             MSG_TYPE.OPPONENT_TIMESTAMP => ReadTimestamp(content, ref datagram),
             MSG_TYPE.END_OF_POINT => ReadVerdict(content, ref datagram),
@@ -199,6 +234,12 @@ public struct MatchDatagram
         d.Vector = v;
         // Comparisons are false for NaN, so a NaN never passes.
         return v.X >= MinX && v.X <= MaxX && v.Y >= MinY && v.Y <= MaxY && v.Z >= MinZ && v.Z <= MaxZ;
+    }
+
+    private static bool ReadSequence(ReadOnlySpan<byte> c, ref MatchDatagram d, int min)
+    {
+        d.Sequence = BinaryPrimitives.ReadUInt16LittleEndian(c);
+        return d.Sequence >= min;
     }
 
     private static bool ReadTick(ReadOnlySpan<byte> c, ref MatchDatagram d)
