@@ -26,8 +26,8 @@ public sealed partial class MessagesHandler
     /// <summary>The point count the rally is played for: the step word names it.</summary>
     private int _rallyPoints;
 
-    /// <summary>The last step of the rally this machine may run; before any word it may run as far as the touch lead allows from step 0.</summary>
-    private int _mayRunTo;
+    /// <summary>The furthest step the other machine has said it was at, with every touch it had sent by then taken here; -1 before any word.</summary>
+    private int _otherStep = -1;
 
     /// <summary>The other machine's touches taken in this point, by number.</summary>
     private readonly HashSet<int> _touchNumbersTaken = new();
@@ -44,7 +44,7 @@ public sealed partial class MessagesHandler
     {
         _rallyStarted = false;
         HoldsStep = false;
-        _mayRunTo = TouchLead - 2;
+        _otherStep = -1;
         _touchNumbersTaken.Clear();
         _touchesTakenInOrder = 0;
         _wordsAhead.Clear();
@@ -74,7 +74,7 @@ public sealed partial class MessagesHandler
         for (int i = _wordsAhead.Count - 1; i >= 0; i--)
         {
             if (_wordsAhead[i].Touches > _touchesTakenInOrder) continue;
-            AllowUpTo(_wordsAhead[i].Step);
+            OtherWasAt(_wordsAhead[i].Step);
             _wordsAhead.RemoveAt(i);
         }
         return true;
@@ -83,21 +83,17 @@ public sealed partial class MessagesHandler
     /// <summary>The other machine was at this step with this many touches sent.</summary>
     private void OnStep(int step, int touchesSent)
     {
-        if (touchesSent <= _touchesTakenInOrder) AllowUpTo(step);
+        if (touchesSent <= _touchesTakenInOrder) OtherWasAt(step);
         else _wordsAhead.Add((touchesSent, step));
     }
 
-    /// <summary>Touches made from that step on apply a touch lead later, so every step before that is known.</summary>
-    private void AllowUpTo(int otherStep)
-    {
-        long last = (long)otherStep + TouchLead - 1;
-        if (last > _mayRunTo) _mayRunTo = (int)Math.Min(last, int.MaxValue - 1);
-    }
+    private void OtherWasAt(int step) => _otherStep = Math.Max(_otherStep, step);
 
     /// <summary>In a rally, the step this machine is at may still get a touch of the other: it waits, and the watchdog looks at the link.</summary>
     private bool MustWait(MatchFlow.Match m)
     {
-        if (!_rallyStarted || m.currFrame <= _mayRunTo) return false;
+        // Touches the other makes from its said step on apply a touch lead later, so every step before that is known.
+        if (!_rallyStarted || m.currFrame <= (long)_otherStep + TouchLead - 1) return false;
         if (heldSteps % 50 == 0)
             Log.Debug("Waiting at step " + m.currFrame.ToString(CultureInfo.InvariantCulture) + " for the other machine");
         HoldsStep = true;

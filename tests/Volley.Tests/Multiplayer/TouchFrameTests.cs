@@ -22,7 +22,7 @@ public sealed class TouchFrameTests : IDisposable
     private readonly MessagesHandler _link;
     private readonly Events _events;
 
-    private sealed class Events : Component, INotificationHandlers
+    internal sealed class Events : Component, INotificationHandlers
     {
         public readonly List<(string Name, object? Data)> Posted = new();
         public bool TryHandle(Notification n)

@@ -70,11 +70,19 @@ public sealed class Machine
         _link = _engine.Find(Match.ObjectName)!.GetComponent<MessagesHandler>()!;
     }
 
-    public void Step()
+    public void Step() => Run(GameClock.FixedDeltaTime);
+
+    /// <summary>One frame of the given length: none, one or several physics steps, as a machine that runs slow or catches up.</summary>
+    public void Run(float seconds)
     {
         Script();
-        _engine!.Frame(GameClock.FixedDeltaTime);
+        _engine!.Frame(seconds);
     }
+
+    public int Frame => _match!.currFrame;
+    public int HeldSteps => _link!.heldSteps;
+    public int LateTouches => _link!.lateTouches;
+    public bool OpponentGone => WiFiNetwork.Transport.isOppDisconnected;
 
     public string MatchState => _match!.state.ToString();
     public bool Ready => _link!.isMatchReady && _match!.opponentTeam is not null;

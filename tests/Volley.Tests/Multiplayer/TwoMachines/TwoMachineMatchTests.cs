@@ -60,6 +60,19 @@ public sealed class TwoMachineMatchTests : IDisposable
         }
     }
 
+    /// <summary>Both machines search and pair over a wire that loses nothing.</summary>
+    private static void Pair(dynamic a, dynamic b)
+    {
+        a.StartSearch();
+        b.StartSearch();
+        for (int i = 0; i < 100 && !((string)a.WiFiState == "ENTERING_MATCH" && (string)b.WiFiState == "ENTERING_MATCH"); i++)
+        {
+            Carry(a, b);
+            Thread.Sleep(1);
+        }
+        Assert.Equal(("ENTERING_MATCH", "ENTERING_MATCH"), ((string)a.WiFiState, (string)b.WiFiState));
+    }
+
     private sealed record Point(List<ulong> Master, List<ulong> Guest, List<string> Trace, int MasterPoints, int GuestPoints,
         int MasterWinner, int GuestWinner, ulong MasterRally, ulong GuestRally, int Touches, bool Ready, string Logs, string MasterRoster, string GuestRoster);
 
@@ -71,14 +84,7 @@ public sealed class TwoMachineMatchTests : IDisposable
         var b = Machine(AddressB, "2.000", "down", guestTeam);
         try
         {
-            a.StartSearch();
-            b.StartSearch();
-            for (int i = 0; i < 100 && !((string)a.WiFiState == "ENTERING_MATCH" && (string)b.WiFiState == "ENTERING_MATCH"); i++)
-            {
-                Carry(a, b);
-                Thread.Sleep(1);
-            }
-            Assert.Equal(("ENTERING_MATCH", "ENTERING_MATCH"), ((string)a.WiFiState, (string)b.WiFiState));
+            Pair(a, b);
             var (master, guest) = (bool)a.IsMaster ? (a, b) : (b, a);
             Assert.False((bool)guest.IsMaster);
 
@@ -116,6 +122,126 @@ public sealed class TwoMachineMatchTests : IDisposable
             a.Stop();
             b.Stop();
         }
+    }
+
+    /// <summary>
+    /// The wire between two paired machines: it loses a share of the datagrams and holds each for
+    /// a random number of steps, so they also come out of order.
+    /// </summary>
+    private sealed class LossyWire(dynamic master, string masterAddress, dynamic guest, string guestAddress, int seed, double loss, int maxDelaySteps)
+    {
+        private readonly Random _random = new(seed);
+        private readonly List<(int At, byte[] Data, bool ToGuest)> _due = new();
+        public bool Cut { get; set; }
+
+        public void Carry(int step)
+        {
+            Take((byte[][])master.TakeOutbox(), step, toGuest: true);
+            Take((byte[][])guest.TakeOutbox(), step, toGuest: false);
+            foreach (var d in _due.Where(d => d.At <= step).ToList())
+            {
+                _due.Remove(d);
+                if (d.ToGuest) guest.Deliver(d.Data, masterAddress);
+                else master.Deliver(d.Data, guestAddress);
+            }
+            if (!SpinWait.SpinUntil(() => (bool)master.ListenerIdle && (bool)guest.ListenerIdle, 5000))
+                throw new TimeoutException("a listener did not take its datagrams");
+        }
+
+        private void Take(byte[][] sent, int step, bool toGuest)
+        {
+            foreach (var d in sent)
+                if (!Cut && _random.NextDouble() >= loss) _due.Add((step + _random.Next(maxDelaySteps + 1), d, toGuest));
+        }
+    }
+
+    private sealed record WirePoint(Dictionary<int, ulong> Master, Dictionary<int, ulong> Guest, ulong MasterRally, ulong GuestRally,
+        int MasterWinner, int GuestWinner, int Touches, int Held, int Late, bool MasterSawGuestGone, string MasterState, string Logs);
+
+    /// <summary>
+    /// Pairs two machines and plays their first point over a <see cref="LossyWire"/>; the guest's
+    /// frames are uneven (none, one or two steps), as on a machine that runs slow and catches up.
+    /// Each machine's rally is hashed by its own step count. With <paramref name="cutAfterSteps"/>
+    /// the wire goes dead that many steps into the master's rally.
+    /// </summary>
+    private WirePoint PlayFirstPointOverAWire(int seed, double loss, int maxDelaySteps, int? cutAfterSteps = null)
+    {
+        var a = Machine(AddressA, "1.000", "up", 4);
+        var b = Machine(AddressB, "2.000", "down", 18);
+        try
+        {
+            Pair(a, b);
+            bool aMaster = (bool)a.IsMaster;
+            var (master, guest) = aMaster ? (a, b) : (b, a);
+            var wire = new LossyWire(master, aMaster ? AddressA : AddressB, guest, aMaster ? AddressB : AddressA, seed, loss, maxDelaySteps);
+            master.OpenMatch();
+            guest.OpenMatch();
+            var random = new Random(seed + 1);
+            var hashes = (Master: new Dictionary<int, ulong>(), Guest: new Dictionary<int, ulong>());
+            bool masterRally = false, guestRally = false;
+            int masterRallySteps = 0;
+            for (int step = 0; step < 8000; step++)
+            {
+                _now += 200_000; // one physics step of wall clock
+                master.Step();
+                guest.Run(random.Next(4) switch { 0 => 0f, 3 => 2 * Volley.Platform.GameClock.FixedDeltaTime, _ => Volley.Platform.GameClock.FixedDeltaTime });
+                wire.Carry(step);
+                Record(master, false, ref masterRally, hashes.Master);
+                Record(guest, true, ref guestRally, hashes.Guest);
+                if (masterRally && cutAfterSteps is { } cut && ++masterRallySteps == cut) wire.Cut = true;
+                if (wire.Cut && ((bool)master.OpponentGone || (string)master.MatchState == "END_OF_MATCH") && (string)master.MatchState != "USER_TEAM_HIT_FIRST_BALL") break;
+                if ((int)master.TotalPoints == 1 && (int)guest.TotalPoints == 1) break;
+            }
+            return new WirePoint(hashes.Master, hashes.Guest, (ulong)master.RallyHash, (ulong)guest.RallyHash, master.PointWinnerId, guest.PointWinnerId,
+                (int)master.Touches + (int)guest.Touches, (int)master.HeldSteps + (int)guest.HeldSteps, (int)master.LateTouches + (int)guest.LateTouches,
+                (bool)master.OpponentGone, (string)master.MatchState, (string)master.LogText + "\n---\n" + (string)guest.LogText);
+        }
+        finally
+        {
+            a.Stop();
+            b.Stop();
+        }
+    }
+
+    /// <summary>Each machine's rally from its serve to its verdict, one hash per step of its own count.</summary>
+    private static void Record(dynamic machine, bool asGuest, ref bool rally, Dictionary<int, ulong> hashes)
+    {
+        string state = machine.MatchState;
+        rally |= state is "USER_TEAM_SERVED" or "COMPUTER_TEAM_SERVED";
+        if (rally && state is not ("END_OF_POINT" or "END_OF_MATCH")) hashes.TryAdd((int)machine.Frame, (ulong)machine.Hash(asGuest));
+    }
+
+    /// <summary>
+    /// Touches cross a wire that loses a tenth of the datagrams and holds them for several steps,
+    /// up to longer than a touch's lead: no touch comes after its step, and both rallies agree at
+    /// every step their machines both ran.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 12)]
+    [InlineData(3, 12)]
+    public void Over_a_lossy_slow_wire_both_rallies_agree_step_for_step(int seed, int maxDelaySteps)
+    {
+        var p = PlayFirstPointOverAWire(seed, loss: 0.1, maxDelaySteps);
+        Assert.True(p.Touches >= 2, "too few touches\n" + p.Logs);
+        var common = p.Master.Keys.Intersect(p.Guest.Keys).Order().ToList();
+        Assert.True(common.Count > 50, "the rallies shared " + common.Count + " steps\n" + p.Logs);
+        Assert.Equal(common.Select(f => (f, p.Master[f])), common.Select(f => (f, p.Guest[f])));
+        Assert.Equal(0, p.Late);
+        Assert.Equal(p.MasterRally, p.GuestRally);
+        Assert.Equal(p.MasterWinner, p.GuestWinner);
+        // A wire slower than a touch's lead makes the machines wait for each other.
+        if (maxDelaySteps > Volley.MatchFlow.Match.FrameDelay) Assert.True(p.Held > 0, "no step waited");
+    }
+
+    /// <summary>A machine waiting in a rally for a machine that has gone does not wait for ever: the watchdog ends the point.</summary>
+    [Fact]
+    public void A_rally_waiting_for_a_machine_that_has_gone_ends_through_the_watchdog()
+    {
+        var p = PlayFirstPointOverAWire(seed: 4, loss: 0, maxDelaySteps: 1, cutAfterSteps: 30);
+        Assert.True(p.Held > 0, "the master never waited");
+        Assert.True(p.MasterSawGuestGone, "the master did not see the guest gone; it is in " + p.MasterState + "\n" + p.Logs);
+        Assert.Contains("Someone is Offline while checking connection", p.Logs);
     }
 
     private static void AssertInStep(Point p)
