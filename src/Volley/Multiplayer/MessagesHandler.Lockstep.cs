@@ -83,8 +83,15 @@ public sealed partial class MessagesHandler
     /// <summary>The other machine was at this step with this many touches sent.</summary>
     private void OnStep(int step, int touchesSent)
     {
-        if (touchesSent <= _touchesTakenInOrder) OtherWasAt(step);
-        else _wordsAhead.Add((touchesSent, step));
+        if (touchesSent <= _touchesTakenInOrder)
+        {
+            OtherWasAt(step);
+            return;
+        }
+        // One word kept for each count of touches: they come every step while a touch is on its way.
+        int kept = _wordsAhead.FindIndex(w => w.Touches == touchesSent);
+        if (kept < 0) _wordsAhead.Add((touchesSent, step));
+        else if (step > _wordsAhead[kept].Step) _wordsAhead[kept] = (touchesSent, step);
     }
 
     private void OtherWasAt(int step) => _otherStep = Math.Max(_otherStep, step);
