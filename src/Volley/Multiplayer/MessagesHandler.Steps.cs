@@ -252,6 +252,8 @@ public sealed partial class MessagesHandler
         if (!TakeTouchNumber(entry.sequence)) return;
         _waitingTouches.Add(entry);
         FillTouchSlots();
+        // Before this machine's serve moment its frame count is still the last rally's.
+        if (match?.state is MState.USER_TEAM_STARTS_POINT or MState.COMPUTER_TEAM_STARTS_POINT) return;
         int frame = CurrFrame;
         if (entry.targetFrame < frame) LateTouch(entry.type, frame - entry.targetFrame);
     }

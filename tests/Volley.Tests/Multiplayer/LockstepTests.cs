@@ -101,6 +101,25 @@ public sealed class LockstepTests : IDisposable
         Assert.True(HeldAt(17));
     }
 
+    /// <summary>The other machine's rally began a little earlier: its first touch is here before this machine's serve moment.</summary>
+    [Fact]
+    public void A_touch_that_comes_before_the_serve_moment_waits_for_its_step_and_is_not_late()
+    {
+        Match.state = MState.COMPUTER_TEAM_STARTS_POINT;
+        Match.currFrame = 500; // still the last rally's count
+        _paired.Receive(MSG_TYPE.ATTACK, Points, MatchDatagram.ZoneContent(4, 1), 8);
+        Word(2, 1);
+        Link.ProcessMessages();
+        StartRally();
+        _paired.Rig.Opponent.state = TS.ATTACK_FIRST_BALL;
+        Assert.All(Enumerable.Range(1, 7), f => Assert.False(HeldAt(f)));
+        Assert.Empty(_events.Posted);
+        Assert.False(HeldAt(8));
+        Assert.Equal([(Event.MULTIPLAYER_CHOSE_ATTACK_ZONE, (object?)4)], _events.Posted);
+        Assert.Equal(0, Link.lateTouches);
+        Assert.True(HeldAt(9));
+    }
+
     [Fact]
     public void Every_step_of_the_rally_says_how_far_it_has_come_and_how_many_touches_went()
     {
