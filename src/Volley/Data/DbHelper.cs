@@ -28,10 +28,14 @@ public partial class DbHelper : SQLiteOpenHelper
 
     public override void onCreate(SqliteConnection db) => RunScript(db, [.. DbValues_ver7.DATABASE_CREATE_ALL, .. DbValues_ver7.CREATE_STATS_INDEXES]);
 
-    /// <summary>Databases made before the statistics indexes get them here; an index changes no row and no reader.</summary>
+    /// <summary>
+    /// Databases made before the statistics indexes and totals get them here. Neither changes a
+    /// stored row or what an older build reads, so the version stays and older builds still open the file.
+    /// </summary>
     public override void onOpen(SqliteConnection db)
     {
         RunScript(db, DbValues_ver7.CREATE_STATS_INDEXES);
+        EnsureStatTotals(db);
         // The statistics pages read a whole index of a statistic: keep up to 16 MB of it at hand
         // (the default cache holds 2 MB). Memory is taken only as pages are read.
         executeOneWaySqlCommand("PRAGMA cache_size=-16384", db);
