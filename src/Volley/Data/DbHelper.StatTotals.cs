@@ -76,7 +76,7 @@ public partial class DbHelper
     /// transaction that only adds the table and its triggers: no statistics row is touched, and
     /// a failure leaves the file as it was and the pages summing the rows.
     /// </summary>
-    private void EnsureStatTotals(SqliteConnection db)
+    internal void EnsureStatTotals(SqliteConnection db)
     {
         try
         {
