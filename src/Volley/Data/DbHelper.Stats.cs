@@ -20,7 +20,7 @@ public partial class DbHelper
             return ReadScalar("SELECT COALESCE(MAX(id),0) AS topMatchId from matches", "topMatchId");
     }
 
-    private const string IncrementStatSql =
+    internal const string IncrementStatSql =
         "INSERT OR REPLACE INTO stats (player_id, team_id, match_id, tour_id, stat_type_id, is_user_team, stat_value) VALUES (" +
         "$player, $team, $match, NULL, $type, $user, COALESCE((SELECT stat_value FROM stats WHERE player_id = $playerKey " +
         "AND match_id = $match AND stat_type_id = $type), 0) + $value)";

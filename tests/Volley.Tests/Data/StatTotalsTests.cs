@@ -106,6 +106,47 @@ public sealed class StatTotalsTests : IDisposable
         Assert.Contains(Rows("SELECT player_id FROM stat_totals"), r => r[0] is long);
     }
 
+    private static readonly Dictionary<string, (string Sql, (string, object?)[] Args)> Writers = new()
+    {
+        ["the recorder's increment"] = (DbHelper.IncrementStatSql,
+            [("$player", 31), ("$team", 3), ("$match", 3), ("$type", 4), ("$user", 0), ("$playerKey", 31), ("$value", 1.0)]),
+        ["a team row"] = (DbHelper.IncrementStatSql,
+            [("$player", null), ("$team", 3), ("$match", 3), ("$type", 10), ("$user", 1), ("$playerKey", 0), ("$value", 1.0)]),
+        ["a match's rows deleted"] = ("DELETE FROM stats WHERE match_id = 2", []),
+        ["a match's rows changed"] = ("UPDATE stats SET stat_value = stat_value + 1 WHERE match_id = 2", []),
+    };
+
+    public static TheoryData<string> WriterNames() => new(Writers.Keys);
+
+    /// <summary>Every statement of the triggers finds its rows by key: a scan would cost every write the whole table.</summary>
+    [Theory]
+    [MemberData(nameof(WriterNames))]
+    public void The_triggers_reach_their_totals_and_rows_by_key(string name)
+    {
+        PlayMatches();
+        var db = DbHelper.getInstance().getWritableDatabase();
+        const int triggerPlans = 1008; // SQLITE_DBCONFIG_TRIGGER_EQP
+        SQLitePCL.raw.sqlite3_db_config(db.Handle, triggerPlans, 1, out _);
+        try
+        {
+            var (sql, args) = Writers[name];
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "EXPLAIN QUERY PLAN " + sql;
+            foreach (var (arg, value) in args) cmd.Parameters.AddWithValue(arg, value ?? DBNull.Value);
+            var plan = new List<string>();
+            using (var reader = cmd.ExecuteReader())
+                while (reader.Read()) plan.Add(reader.GetString(reader.GetOrdinal("detail")));
+
+            Assert.Contains(plan, s => s.Contains("TRIGGER stat_totals_", StringComparison.Ordinal));
+            Assert.Contains(plan, s => s.StartsWith("SEARCH stat_totals USING", StringComparison.Ordinal));
+            Assert.DoesNotContain(plan, s => s.StartsWith("SCAN", StringComparison.Ordinal));
+        }
+        finally
+        {
+            SQLitePCL.raw.sqlite3_db_config(db.Handle, triggerPlans, 0, out _);
+        }
+    }
+
     [Fact]
     public void An_insert_refused_for_its_key_leaves_the_totals_as_they_were()
     {
