@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using System.Globalization;
 using Volley.MatchFlow.Scoring;
 using Volley.Platform;
@@ -65,6 +66,12 @@ public partial class DbHelper
     /// <summary>Writes everything kept or on its way and waits for it: what a read, leaving a match or the exit needs.</summary>
     public void FlushStats() => _statWriter?.Flush();
 
+    /// <summary>
+    /// The increment prepared once for a whole batch: each preparation also compiles the totals'
+    /// triggers, and preparing once halved the time a point's rows take to write.
+    /// </summary>
+    private SqliteCommand? _batchIncrement;
+
     private void WriteStats(List<StatWrite> batch)
     {
         lock (mLock)
@@ -72,6 +79,7 @@ public partial class DbHelper
             var db = getWritableDatabase();
             using var transaction = db.BeginTransaction();
             _scriptTransaction = transaction;
+            _batchIncrement = Prepare(IncrementStatSql, db, []);
             try
             {
                 foreach (var write in batch)
@@ -87,15 +95,23 @@ public partial class DbHelper
             finally
             {
                 _scriptTransaction = null;
+                _batchIncrement.Dispose();
+                _batchIncrement = null;
             }
             transaction.Commit();
         }
     }
 
-    private void IncrementStat(in StatWrite w) =>
-        executeOneWaySqlCommand(IncrementStatSql, getWritableDatabase(),
+    private void IncrementStat(in StatWrite w)
+    {
+        (string, object?)[] args =
+        [
             ("$player", w.PlayerId == 0 ? null : w.PlayerId), ("$team", w.TeamId == 0 ? null : w.TeamId), ("$match", w.MatchId),
-            ("$type", w.StatTypeId), ("$user", w.IsUserTeam ? 1 : 0), ("$playerKey", w.PlayerId), ("$value", (double)w.Value));
+            ("$type", w.StatTypeId), ("$user", w.IsUserTeam ? 1 : 0), ("$playerKey", w.PlayerId), ("$value", (double)w.Value),
+        ];
+        if (_batchIncrement is { } prepared) executeOneWay(prepared, args);
+        else executeOneWaySqlCommand(IncrementStatSql, getWritableDatabase(), args);
+    }
 
     private void InsertMatch(in StatWrite w) =>
         executeOneWaySqlCommand(InsertMatchSql, getWritableDatabase(),

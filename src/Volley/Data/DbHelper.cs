@@ -78,9 +78,35 @@ public partial class DbHelper : SQLiteOpenHelper
         }
         catch (Exception e) when (IsDbFailure(e))
         {
-            Log.Debug("DB error: " + e.Message);
-            if (IsStorageFailure(e)) TellCannotSave(e);
+            WriteFailed(e);
         }
+    }
+
+    /// <summary>
+    /// Runs a statement prepared once for several rows with this row's values; a failure goes to
+    /// the debug log as in <see cref="executeOneWaySqlCommand"/>.
+    /// </summary>
+    private void executeOneWay(SqliteCommand cmd, (string Name, object? Value)[] args)
+    {
+        try
+        {
+            foreach (var (name, value) in args)
+            {
+                if (cmd.Parameters.Contains(name)) cmd.Parameters[name].Value = value ?? DBNull.Value;
+                else cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+            }
+            cmd.ExecuteNonQuery();
+        }
+        catch (Exception e) when (IsDbFailure(e))
+        {
+            WriteFailed(e);
+        }
+    }
+
+    private void WriteFailed(Exception e)
+    {
+        Log.Debug("DB error: " + e.Message);
+        if (IsStorageFailure(e)) TellCannotSave(e);
     }
 
     /// <summary>Prepares a statement for the caller to step through; a preparation failure reaches the caller.</summary>
