@@ -9,12 +9,17 @@ namespace Volley.Bench;
 /// The statistics pages' reads over a database of 10,000 played matches: each match two of the
 /// 48 teams, fourteen players each with the nine counted statistics, the teams' start, win and
 /// loss rows, and its finished match row (about 1.3 million statistics rows). Each benchmark is
-/// what one page asks for when it opens.
+/// what one page asks for when it opens. <see cref="Source"/> "totals" is the file as this build
+/// keeps it; "rows" is the same file as an earlier build left it, without the per-player totals,
+/// so every all-time list sums the rows (and a write runs no trigger).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class StatsBenchmarks
 {
+    [Params("totals", "rows")]
+    public string Source { get; set; } = "totals";
+
     private const int Matches = 10_000;
     private static readonly int[] PlayerStats =
     [
@@ -28,6 +33,8 @@ public class StatsBenchmarks
         StatEvent.KILL, StatEvent.RECEPTION_ERROR, StatEvent.RECEPTION_PERCENT, StatEvent.SET_ERROR,
     ];
 
+    private static readonly int[] Teams = [.. Enumerable.Range(1, 28), .. Enumerable.Range(51, 20)];
+
     private string _root = "";
     private StatsBL _stats = null!;
 
@@ -40,7 +47,23 @@ public class StatsBenchmarks
         DbHelper.Reset();
         var db = DbHelper.getInstance();
         Fill(db.getWritableDatabase());
+        if (Source == "rows")
+        {
+            DropTotals(db.getWritableDatabase());
+            db.ReadTotals = false;
+        }
+        _db = db;
         _stats = new StatsBL(db);
+    }
+
+    private DbHelper _db = null!;
+
+    /// <summary>The per-player totals and their triggers taken out, as in a file an earlier build made.</summary>
+    internal static void DropTotals(Microsoft.Data.Sqlite.SqliteConnection db)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = string.Concat(DbHelper.TotalsTriggers.Select(t => "DROP TRIGGER " + t.Name + ";")) + "DROP TABLE stat_totals;";
+        cmd.ExecuteNonQuery();
     }
 
     [GlobalCleanup]
@@ -51,9 +74,9 @@ public class StatsBenchmarks
     }
 
     /// <summary>The played matches, written straight into the tables in one transaction.</summary>
-    private static void Fill(Microsoft.Data.Sqlite.SqliteConnection db)
+    internal static void Fill(Microsoft.Data.Sqlite.SqliteConnection db)
     {
-        int[] teams = [.. Enumerable.Range(1, 28), .. Enumerable.Range(51, 20)];
+        int[] teams = Teams;
         using var transaction = db.BeginTransaction();
         using var stat = db.CreateCommand();
         stat.Transaction = transaction;
@@ -127,6 +150,22 @@ public class StatsBenchmarks
     [Benchmark]
     public int OneMatch() => _stats.GetTopStatsNonPercent(Matches / 2, StatEvent.BLOCK).Count;
 
+    /// <summary>
+    /// A point's rows as the recorder writes them at the point's end (a reception attempt, an
+    /// attack attempt and a kill, each adding to a row the match has), in one batch on the
+    /// writer thread, waited for.
+    /// </summary>
+    [Benchmark]
+    public void PointWrite()
+    {
+        int team = Teams[Matches % 3];
+        _db.QueueStat(StatEvent.RECEPTION_ATTEMPT.Id, team * 10 + 7, team, Matches, true, 1);
+        _db.QueueStat(StatEvent.ATTACK_ATTEMPT.Id, team * 10 + 2, team, Matches, true, 1);
+        _db.QueueStat(StatEvent.KILL.Id, team * 10 + 2, team, Matches, true, 1);
+        _db.CommitStats();
+        _db.FlushStats();
+    }
+
     /// <summary>Every list the statistic chooser offers, over all matches, one after the other.</summary>
     [Benchmark]
     public int AllNine()
@@ -139,5 +178,106 @@ public class StatsBenchmarks
             else n += _stats.GetTopStatsNonPercent(0, s).Count;
         }
         return n;
+    }
+}
+
+/// <summary>
+/// The one-off step of the first open after the update: the per-player totals made from the
+/// 1.3 million rows of <see cref="StatsBenchmarks"/>' file, in one transaction.
+/// </summary>
+[MedianColumn]
+public class StatsUpgradeBenchmarks
+{
+    private string _root = "";
+    private DbHelper _db = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _root = Path.Combine(Path.GetTempPath(), "volley-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_root);
+        AppFolders.Root = _root;
+        DbHelper.Reset();
+        _db = DbHelper.getInstance();
+        StatsBenchmarks.Fill(_db.getWritableDatabase());
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        DbHelper.Reset();
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
+
+    [IterationSetup]
+    public void TakeTotalsOut() => StatsBenchmarks.DropTotals(_db.getWritableDatabase());
+
+    [Benchmark]
+    public bool MakeTotals()
+    {
+        _db.EnsureStatTotals(_db.getWritableDatabase());
+        return _db.ReadTotals;
+    }
+}
+
+/// <summary>
+/// Clearing the statistics of <see cref="StatsBenchmarks"/>' file (1.3 million rows): "totals" is
+/// this build; "rows" an earlier build on a file without the totals; "older build" an earlier
+/// build's plain deletes on a file with the totals, whose delete trigger then runs row by row.
+/// </summary>
+[MedianColumn]
+public class StatsClearBenchmarks
+{
+    [Params("totals", "rows", "older build")]
+    public string Case { get; set; } = "totals";
+
+    private string _root = "";
+    private string _copy = "";
+    private DbHelper _db = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _root = Path.Combine(Path.GetTempPath(), "volley-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_root);
+        AppFolders.Root = _root;
+        DbHelper.Reset();
+        var db = DbHelper.getInstance();
+        StatsBenchmarks.Fill(db.getWritableDatabase());
+        DbHelper.Reset();
+        _copy = Path.Combine(_root, "filled");
+        File.Copy(db.DatabasePath, _copy);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        DbHelper.Reset();
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
+
+    /// <summary>The filled file back in place and opened (as the game would have it before the player clears).</summary>
+    [IterationSetup]
+    public void Refill()
+    {
+        DbHelper.Reset();
+        File.Copy(_copy, Path.Combine(GameControl.GetDBPath2(), DbHelper.DATABASE_NAME), true);
+        _db = DbHelper.getInstance();
+        if (Case != "rows") return;
+        StatsBenchmarks.DropTotals(_db.getWritableDatabase());
+        _db.ReadTotals = false;
+    }
+
+    [Benchmark]
+    public void ClearStatistics()
+    {
+        if (Case != "older build")
+        {
+            _db.DeleteStats();
+            return;
+        }
+        using var cmd = _db.getWritableDatabase().CreateCommand();
+        cmd.CommandText = "delete from stats; delete from matches;";
+        cmd.ExecuteNonQuery();
     }
 }

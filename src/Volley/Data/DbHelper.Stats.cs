@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using System.Globalization;
 using Volley.MatchFlow.Scoring;
 using Volley.Platform;
@@ -20,7 +21,7 @@ public partial class DbHelper
             return ReadScalar("SELECT COALESCE(MAX(id),0) AS topMatchId from matches", "topMatchId");
     }
 
-    private const string IncrementStatSql =
+    internal const string IncrementStatSql =
         "INSERT OR REPLACE INTO stats (player_id, team_id, match_id, tour_id, stat_type_id, is_user_team, stat_value) VALUES (" +
         "$player, $team, $match, NULL, $type, $user, COALESCE((SELECT stat_value FROM stats WHERE player_id = $playerKey " +
         "AND match_id = $match AND stat_type_id = $type), 0) + $value)";
@@ -65,6 +66,12 @@ public partial class DbHelper
     /// <summary>Writes everything kept or on its way and waits for it: what a read, leaving a match or the exit needs.</summary>
     public void FlushStats() => _statWriter?.Flush();
 
+    /// <summary>
+    /// The increment prepared once for a whole batch: each preparation also compiles the totals'
+    /// triggers, and preparing once halved the time a point's rows take to write.
+    /// </summary>
+    private SqliteCommand? _batchIncrement;
+
     private void WriteStats(List<StatWrite> batch)
     {
         lock (mLock)
@@ -72,6 +79,7 @@ public partial class DbHelper
             var db = getWritableDatabase();
             using var transaction = db.BeginTransaction();
             _scriptTransaction = transaction;
+            _batchIncrement = Prepare(IncrementStatSql, db, []);
             try
             {
                 foreach (var write in batch)
@@ -87,15 +95,23 @@ public partial class DbHelper
             finally
             {
                 _scriptTransaction = null;
+                _batchIncrement.Dispose();
+                _batchIncrement = null;
             }
             transaction.Commit();
         }
     }
 
-    private void IncrementStat(in StatWrite w) =>
-        executeOneWaySqlCommand(IncrementStatSql, getWritableDatabase(),
+    private void IncrementStat(in StatWrite w)
+    {
+        (string, object?)[] args =
+        [
             ("$player", w.PlayerId == 0 ? null : w.PlayerId), ("$team", w.TeamId == 0 ? null : w.TeamId), ("$match", w.MatchId),
-            ("$type", w.StatTypeId), ("$user", w.IsUserTeam ? 1 : 0), ("$playerKey", w.PlayerId), ("$value", (double)w.Value));
+            ("$type", w.StatTypeId), ("$user", w.IsUserTeam ? 1 : 0), ("$playerKey", w.PlayerId), ("$value", (double)w.Value),
+        ];
+        if (_batchIncrement is { } prepared) executeOneWay(prepared, args);
+        else executeOneWaySqlCommand(IncrementStatSql, getWritableDatabase(), args);
+    }
 
     private void InsertMatch(in StatWrite w) =>
         executeOneWaySqlCommand(InsertMatchSql, getWritableDatabase(),
@@ -180,7 +196,7 @@ public partial class DbHelper
         lock (mLock)
         {
             var rows = new List<StatValue>();
-            var (sql, args) = EntriesQuery(matchId, summed, types);
+            var (sql, args) = EntriesQuery(matchId, summed, ReadTotals, types);
             try
             {
                 using var st = executeTwoWaySqlCommand(sql, getWritableDatabase(), args);
@@ -194,12 +210,21 @@ public partial class DbHelper
         }
     }
 
-    internal static (string Sql, (string, object?)[] Args) EntriesQuery(int matchId, params int[] types) => EntriesQuery(matchId, false, types);
+    internal static (string Sql, (string, object?)[] Args) EntriesQuery(int matchId, params int[] types) => EntriesQuery(matchId, false, false, types);
 
-    internal static (string Sql, (string, object?)[] Args) EntriesQuery(int matchId, bool summed, params int[] types)
+    /// <summary>
+    /// The rows of some statistics, or (<paramref name="summed"/>) their sums per type and player
+    /// in that order; sums over all matches come from the totals when <paramref name="fromTotals"/>.
+    /// </summary>
+    internal static (string Sql, (string, object?)[] Args) EntriesQuery(int matchId, bool summed, bool fromTotals, params int[] types)
     {
         var placeholders = string.Join(", ", types.Select((_, i) => "$t" + i.ToString(CultureInfo.InvariantCulture)));
         var args = types.Select((t, i) => ("$t" + i.ToString(CultureInfo.InvariantCulture), (object?)t)).ToList();
+        if (summed && fromTotals && matchId < 1)
+        {
+            return ("select player_id, stat_type_id, " + TotalValue + " as stat_value from stat_totals where stat_type_id in (" +
+                    placeholders + ") order by stat_type_id, player_id", args.ToArray());
+        }
         string sql = summed
             ? "select player_id, stat_type_id, sum(stat_value) as stat_value from stats where "
             : "select player_id, stat_type_id, stat_value from stats where ";
@@ -210,9 +235,12 @@ public partial class DbHelper
         }
         sql += "stat_type_id in (" + placeholders + ")";
         // In the index's own order, so the sums need no sorting.
-        if (summed) sql += " group by stat_type_id, player_id";
+        if (summed) sql += " group by stat_type_id, player_id order by stat_type_id, player_id";
         return (sql, args.ToArray());
     }
+
+    /// <summary>A total as SUM gives it: null when none of its values is.</summary>
+    private const string TotalValue = "case when counted > 0 then total end";
 
     /// <summary>Sums per player of one statistic: the top 20 over all matches, or every player of one match.</summary>
     public List<StatValue> GetTopStatsNonPercent(int matchId, int statEventId)
@@ -221,7 +249,7 @@ public partial class DbHelper
         lock (mLock)
         {
             var rows = new List<StatValue>();
-            var (sql, args) = TopStatsQuery(matchId, statEventId);
+            var (sql, args) = TopStatsQuery(matchId, statEventId, ReadTotals);
             try
             {
                 using var st = executeTwoWaySqlCommand(sql, getWritableDatabase(), args);
@@ -235,18 +263,26 @@ public partial class DbHelper
         }
     }
 
-    internal static (string Sql, (string, object?)[] Args) TopStatsQuery(int matchId, int statEventId)
+    /// <summary>
+    /// Over all matches the largest sums first, equal sums by player id so the same players make
+    /// the cut every time; from the totals when <paramref name="fromTotals"/>.
+    /// </summary>
+    internal static (string Sql, (string, object?)[] Args) TopStatsQuery(int matchId, int statEventId, bool fromTotals = false)
     {
-        string sql = "select player_id, sum(stat_value) as stat_value from stats  where stat_type_id=$type";
         var args = new List<(string, object?)> { ("$type", statEventId) };
+        string sql;
         if (matchId <= 0)
         {
-            sql += " group by player_id  order by sum(stat_value) desc  limit $limit; ";
+            sql = fromTotals
+                ? "select player_id, " + TotalValue + " as stat_value from stat_totals where stat_type_id=$type" +
+                  " order by stat_value desc, player_id limit $limit; "
+                : "select player_id, sum(stat_value) as stat_value from stats  where stat_type_id=$type" +
+                  " group by player_id  order by sum(stat_value) desc, player_id  limit $limit; ";
             args.Add(("$limit", TopStatsLimit));
         }
         else
         {
-            sql += " and match_id=$match group by player_id; ";
+            sql = "select player_id, sum(stat_value) as stat_value from stats  where stat_type_id=$type and match_id=$match group by player_id; ";
             args.Add(("$match", matchId));
         }
         return (sql, args.ToArray());
@@ -321,11 +357,7 @@ public partial class DbHelper
     public void DeleteStats()
     {
         FlushStats();
-        lock (mLock)
-        {
-            executeOneWaySqlCommand("delete from stats", getWritableDatabase());
-            executeOneWaySqlCommand("delete from matches", getWritableDatabase());
-        }
+        lock (mLock) DeleteStatsAndTotals(getWritableDatabase());
     }
 
     /// <summary>Whether the statistics table exists; the one table its caller asks about, so no name from outside enters the SQL.</summary>

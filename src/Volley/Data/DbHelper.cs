@@ -28,10 +28,14 @@ public partial class DbHelper : SQLiteOpenHelper
 
     public override void onCreate(SqliteConnection db) => RunScript(db, [.. DbValues_ver7.DATABASE_CREATE_ALL, .. DbValues_ver7.CREATE_STATS_INDEXES]);
 
-    /// <summary>Databases made before the statistics indexes get them here; an index changes no row and no reader.</summary>
+    /// <summary>
+    /// Databases made before the statistics indexes and totals get them here. Neither changes a
+    /// stored row or what an older build reads, so the version stays and older builds still open the file.
+    /// </summary>
     public override void onOpen(SqliteConnection db)
     {
         RunScript(db, DbValues_ver7.CREATE_STATS_INDEXES);
+        EnsureStatTotals(db);
         // The statistics pages read a whole index of a statistic: keep up to 16 MB of it at hand
         // (the default cache holds 2 MB). Memory is taken only as pages are read.
         executeOneWaySqlCommand("PRAGMA cache_size=-16384", db);
@@ -74,9 +78,35 @@ public partial class DbHelper : SQLiteOpenHelper
         }
         catch (Exception e) when (IsDbFailure(e))
         {
-            Log.Debug("DB error: " + e.Message);
-            if (IsStorageFailure(e)) TellCannotSave(e);
+            WriteFailed(e);
         }
+    }
+
+    /// <summary>
+    /// Runs a statement prepared once for several rows with this row's values; a failure goes to
+    /// the debug log as in <see cref="executeOneWaySqlCommand"/>.
+    /// </summary>
+    private void executeOneWay(SqliteCommand cmd, (string Name, object? Value)[] args)
+    {
+        try
+        {
+            foreach (var (name, value) in args)
+            {
+                if (cmd.Parameters.Contains(name)) cmd.Parameters[name].Value = value ?? DBNull.Value;
+                else cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+            }
+            cmd.ExecuteNonQuery();
+        }
+        catch (Exception e) when (IsDbFailure(e))
+        {
+            WriteFailed(e);
+        }
+    }
+
+    private void WriteFailed(Exception e)
+    {
+        Log.Debug("DB error: " + e.Message);
+        if (IsStorageFailure(e)) TellCannotSave(e);
     }
 
     /// <summary>Prepares a statement for the caller to step through; a preparation failure reaches the caller.</summary>

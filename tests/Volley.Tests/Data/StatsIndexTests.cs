@@ -20,8 +20,8 @@ public sealed class StatsIndexTests : IDisposable
         ["attack entries, one match"] = DbHelper.EntriesQuery(5, Attack),
         ["reception entries, all matches"] = DbHelper.EntriesQuery(0, Reception),
         ["reception entries, one match"] = DbHelper.EntriesQuery(5, Reception),
-        ["attack totals, all matches"] = DbHelper.EntriesQuery(0, true, Attack),
-        ["reception totals, one match"] = DbHelper.EntriesQuery(5, true, Reception),
+        ["attack sums, all matches"] = DbHelper.EntriesQuery(0, true, false, Attack),
+        ["reception sums, one match"] = DbHelper.EntriesQuery(5, true, true, Reception),
         ["top kills, all matches"] = DbHelper.TopStatsQuery(0, StatTypeIds.KILL),
         ["kills, one match"] = DbHelper.TopStatsQuery(5, StatTypeIds.KILL),
         ["user's wins"] = (DbHelper.CountUserRowsSql, [("$type", StatTypeIds.MATCH_WIN)]),
@@ -50,6 +50,26 @@ public sealed class StatsIndexTests : IDisposable
         Assert.All(onStats, s => Assert.StartsWith("SEARCH stats USING COVERING INDEX stats_by_", s));
         // Summing per player follows the index's order; only the all-time top list sorts its sums.
         Assert.DoesNotContain(plan, s => s.Contains("GROUP BY", StringComparison.Ordinal));
+    }
+
+    private static readonly Dictionary<string, (string Sql, (string, object?)[] Args)> FromTotals = new()
+    {
+        ["attack totals"] = DbHelper.EntriesQuery(0, true, true, Attack),
+        ["reception totals"] = DbHelper.EntriesQuery(0, true, true, Reception),
+        ["top kills"] = DbHelper.TopStatsQuery(0, StatTypeIds.KILL, fromTotals: true),
+    };
+
+    public static TheoryData<string> TotalsQueries() => new(FromTotals.Keys);
+
+    [Theory]
+    [MemberData(nameof(TotalsQueries))]
+    public void The_all_time_lists_read_only_their_statistics_totals(string name)
+    {
+        var plan = Plan(DbHelper.getInstance().getWritableDatabase(), FromTotals[name]);
+        Assert.Contains(plan, s => s.StartsWith("SEARCH stat_totals USING INDEX sqlite_autoindex_stat_totals_1 (stat_type_id=?)", StringComparison.Ordinal));
+        Assert.DoesNotContain(plan, s => s.Contains(" stats", StringComparison.Ordinal) || s.StartsWith("SCAN", StringComparison.Ordinal));
+        // The percentages take the totals in key order; only the top list sorts (a few hundred totals).
+        if (name != "top kills") Assert.DoesNotContain(plan, s => s.Contains("TEMP B-TREE", StringComparison.Ordinal));
     }
 
     [Fact]
