@@ -92,7 +92,11 @@ public class WholeMatchTests
         Assert.Equal(MatchInfo.Status.FINISHED, run.Match.matchInfo.status);
         int points = run.Events.Count(e => e == Event.BALL_FLOOR_HIT);
         Assert.Equal(result.totalPoints, points);
-        Assert.InRange(points, 10, 19);
+        // Ten wins the set only two clear; past ten it goes on until one side leads by exactly two.
+        var set = Assert.Single(result.sets);
+        int high = Math.Max(set.team1Points, set.team2Points), low = Math.Min(set.team1Points, set.team2Points);
+        Assert.Equal(high + low, points);
+        Assert.True(high == 10 ? low <= 8 : high - low == 2, set.team1Points + ":" + set.team2Points);
     }
 
     [Fact]
