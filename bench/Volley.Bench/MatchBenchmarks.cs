@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using Volley.Data;
 using Volley.MatchFlow;
 using Volley.Platform;
@@ -76,12 +78,31 @@ public class MatchBenchmarks : ScratchMatchBench
 
 /// <summary>
 /// The first whole match of a fresh process (two sets to win, to 25): everything a player's first
-/// match pays for once, the loading of the code and the data included. Each launch is its own process.
+/// match pays for once, the loading of the code and the data included. Each launch is its own process,
+/// built as the game's release build is (compiled ahead of time for this machine), and beside it,
+/// for comparison, built plain (every method compiled as it is first called).
 /// </summary>
-[SimpleJob(BenchmarkDotNet.Engines.RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
+[Config(typeof(FreshProcessConfig))]
 public class FirstMatchBenchmarks : ScratchMatchBench
 {
     /// <summary>Returns the frames played: a sixtieth of a second of the match each.</summary>
     [Benchmark]
     public int FirstWholeMatch() => MatchBenchmarks.Play(25);
+
+    private sealed class FreshProcessConfig : ManualConfig
+    {
+        public FreshProcessConfig()
+        {
+            var fresh = Job.Default
+                .WithStrategy(BenchmarkDotNet.Engines.RunStrategy.ColdStart)
+                .WithLaunchCount(5).WithWarmupCount(0).WithIterationCount(1);
+            AddJob(fresh.WithId("ReadyToRun").WithArguments([
+                new MsBuildArgument("/p:RuntimeIdentifier=" + System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier),
+                new MsBuildArgument("/p:SelfContained=false"),
+                new MsBuildArgument("/p:AppendRuntimeIdentifierToOutputPath=false"),
+                new MsBuildArgument("/p:PublishReadyToRun=true"),
+            ]));
+            AddJob(fresh.WithId("Jit"));
+        }
+    }
 }

@@ -177,11 +177,39 @@ public sealed class VolleyGame : Game
     /// <summary>A page that nothing moved is on the screen already: nothing is drawn or presented.</summary>
     protected override bool BeginDraw()
     {
-        if (_drawPending) return base.BeginDraw();
+        if (_drawPending)
+        {
+            _idleTick = 0;
+            return base.BeginDraw();
+        }
         // Time still passes for the sprites: what the match drew is freed while a page sits idle.
         _sprites?.EndFrame();
         RecordFrame(drawn: false);
+        SleepToNextTick();
         return false;
+    }
+
+    /// <summary>When the next undrawn frame is due, as a stopwatch timestamp; 0 after a drawn frame.</summary>
+    private long _idleTick;
+
+    /// <summary>
+    /// A frame that drew nothing sleeps until the next one is due. The window's own pacing would
+    /// wait the last millisecond or two of every frame in a busy loop, which is most of what an idle
+    /// page costs; the frames keep their 60 Hz, so input and timed things are seen as before.
+    /// The schedule is kept from frame to frame, a little behind the window's, so that the window
+    /// never waits itself and never runs two updates to catch up.
+    /// </summary>
+    private void SleepToNextTick()
+    {
+        if (_options.FixedDt || _ending) return;
+        long frame = (long)(TargetElapsedTime.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The first undrawn frame, or one that came late: the schedule starts again from now.
+        _idleTick = _idleTick == 0 || now - _idleTick > frame ? now + frame : _idleTick + frame;
+        long wait = _idleTick - now;
+        if (wait <= 0) return;
+        // Rounded up: waking a little after the frame is due costs nothing, waking before it would spin.
+        Thread.Sleep((int)((wait * 1000 + System.Diagnostics.Stopwatch.Frequency - 1) / System.Diagnostics.Stopwatch.Frequency));
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Volley.Desktop.Art.Players;
 using Volley.Rally;
@@ -28,8 +29,13 @@ public sealed class PosedSprites : IDisposable
     private static readonly int Layers = Enum.GetValues<Layer>().Length;
 
     private readonly GraphicsDevice _device;
-    private readonly Task<PlayerSheets.Strip>?[] _painting = new Task<PlayerSheets.Strip>?[Poses];
-    private readonly PlayerSheets.Strip?[] _strips = new PlayerSheets.Strip?[Poses];
+    /// <summary>A pose's strips between painting and upload, their empty pixels left out.</summary>
+    private sealed record Strip(int FrameSize, int Width, SparseLayer?[] Layers);
+
+    private readonly Task<Strip>?[] _painting = new Task<Strip>?[Poses];
+    private readonly Strip?[] _strips = new Strip?[Poses];
+    /// <summary>Where a layer is expanded for its upload; one strip's size, kept while any pose is held.</summary>
+    private Color[]? _upload;
     private readonly Texture2D?[] _textures = new Texture2D?[Poses * Layers];
     private readonly long[] _lastDrawn = new long[Poses * Layers];
     private float _paintedAt;
@@ -77,20 +83,22 @@ public sealed class PosedSprites : IDisposable
             strip = StripOf(pose);
             pixels = strip.Layers[(int)layer]!;
         }
+        if (_upload is null || _upload.Length < pixels.Length) _upload = new Color[pixels.Length];
+        pixels.ExpandInto(_upload);
         texture = new Texture2D(_device, strip.Width, strip.FrameSize, false, SurfaceFormat.Color);
-        texture.SetData(pixels);
+        texture.SetData(_upload, 0, pixels.Length);
         // The texture holds the pixels now; the copy in memory is not needed again.
-        strip.Layers[(int)layer] = null!;
+        strip.Layers[(int)layer] = null;
         _textures[slot] = texture;
         _held++;
         return texture;
     }
 
-    private PlayerSheets.Strip StripOf(Pose pose)
+    private Strip StripOf(Pose pose)
     {
         int p = (int)pose;
         if (_strips[p] is { } strip) return strip;
-        strip = _painting[p]?.Result ?? PlayerSheets.Paint(pose, _paintedAt);
+        strip = _painting[p]?.Result ?? Paint(pose, _paintedAt);
         _painting[p] = null;
         return _strips[p] = strip;
     }
@@ -110,11 +118,17 @@ public sealed class PosedSprites : IDisposable
             var pose = (Pose)p;
             int lane = p % Lanes;
             var task = lanes[lane] is { } before
-                ? before.ContinueWith(_ => PlayerSheets.Paint(pose, ppm), TaskScheduler.Default)
-                : Task.Run(() => PlayerSheets.Paint(pose, ppm));
+                ? before.ContinueWith(_ => Paint(pose, ppm), TaskScheduler.Default)
+                : Task.Run(() => Paint(pose, ppm));
             _painting[p] = task;
             lanes[lane] = task;
         }
+    }
+
+    private static Strip Paint(Pose pose, float pixelsPerMetre)
+    {
+        var painted = PlayerSheets.Paint(pose, pixelsPerMetre);
+        return new Strip(painted.FrameSize, painted.Width, Array.ConvertAll(painted.Layers, l => (SparseLayer?)SparseLayer.Of(l)));
     }
 
     /// <summary>Frees the strips no frame drew since <paramref name="frame"/>; a pose none of whose strips is left is forgotten.</summary>
@@ -142,6 +156,7 @@ public sealed class PosedSprites : IDisposable
         // Players gone from the scene: the next one drawn starts again at the size it is drawn.
         if (_held > 0) return;
         _paintedAt = 0;
+        _upload = null;
         Array.Clear(_painting);
     }
 
@@ -153,6 +168,7 @@ public sealed class PosedSprites : IDisposable
             _textures[i] = null;
         }
         _held = 0;
+        _upload = null;
         Array.Clear(_strips);
         Array.Clear(_painting);
     }
