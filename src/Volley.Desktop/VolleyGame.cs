@@ -48,6 +48,9 @@ public sealed class VolleyGame : Game
     private bool _ending;
     private string? _statesPrinted;
     private string? _pagesPrinted;
+    // Made once: a lambda made in each frame would allocate its delegate every frame.
+    private readonly Action _runFrame, _drawScene;
+    private float _frameSeconds;
 
     public VolleyGame(Engine engine, LaunchOptions options, string scene)
     {
@@ -58,6 +61,8 @@ public sealed class VolleyGame : Game
         if ((width, height) != (options.Width, options.Height))
             Log.Debug($"Window: {options.Width}x{options.Height} is smaller than the smallest window, opening at {width}x{height}");
         _projection = new CourtProjection(width, height);
+        _runFrame = () => _engine.Frame(_frameSeconds);
+        _drawScene = () => _renderer!.Draw(_engine);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = width,
@@ -164,7 +169,8 @@ public sealed class VolleyGame : Game
         _frameAllocated = GC.GetAllocatedBytesForCurrentThread();
         ReadInput();
         float seconds = _options.FixedDt ? FrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
-        Guarded(() => _engine.Frame(seconds * _options.SlowMotion));
+        _frameSeconds = seconds * _options.SlowMotion;
+        Guarded(_runFrame);
         _framesRun++;
         if (_options.PrintStates) PrintStates();
         if (_engine.QuitRequested || _framesRun >= _options.Frames || EndRequested) _ending = true;
@@ -286,7 +292,7 @@ public sealed class VolleyGame : Game
             ? new Color(c.backgroundColor.R, c.backgroundColor.G, c.backgroundColor.B)
             : SceneRenderer.Hall;
         // The widgets run their click handlers while they draw, and a click may load a scene.
-        Guarded(() => _renderer!.Draw(_engine));
+        Guarded(_drawScene);
         base.Draw(gameTime);
         if (_options.PrintTexts) PrintTexts();
         if (!_drawn)

@@ -10,7 +10,7 @@ namespace Volley.Desktop.Rendering;
 /// drawn in the pose of the animator on its player. The first player drawn starts painting
 /// every pose on pool threads, so that a pose first struck in a rally is ready by then; a strip
 /// is uploaded when a frame first draws it (only the layers the teams wear), at about the size
-/// it is drawn, and freed when no frame has drawn it for a while.
+/// it is drawn, and all are freed when no frame has drawn a player for a while.
 /// </summary>
 public sealed class PosedSprites : IDisposable
 {
@@ -117,32 +117,19 @@ public sealed class PosedSprites : IDisposable
         }
     }
 
-    /// <summary>Frees the strips no frame drew since <paramref name="frame"/>; a pose none of whose strips is left is forgotten.</summary>
+    /// <summary>
+    /// Frees every strip once no frame has drawn a player since <paramref name="frame"/>. While
+    /// players are drawn all their strips stay: a pose struck again after a quiet spell (a dive,
+    /// a block) would otherwise be painted again on the game's thread in the middle of a rally.
+    /// </summary>
     internal void FreeDrawnBefore(long frame)
     {
         if (_held == 0) return;
-        for (int p = 0; p < Poses; p++)
-        {
-            bool anyLeft = false;
-            for (int l = 0; l < Layers; l++)
-            {
-                int slot = p * Layers + l;
-                if (_textures[slot] is not { } texture) continue;
-                if (_lastDrawn[slot] >= frame)
-                {
-                    anyLeft = true;
-                    continue;
-                }
-                texture.Dispose();
-                _textures[slot] = null;
-                _held--;
-            }
-            if (!anyLeft) _strips[p] = null;
-        }
+        for (int slot = 0; slot < _textures.Length; slot++)
+            if (_textures[slot] is not null && _lastDrawn[slot] >= frame) return;
         // Players gone from the scene: the next one drawn starts again at the size it is drawn.
-        if (_held > 0) return;
+        FreeAll();
         _paintedAt = 0;
-        Array.Clear(_painting);
     }
 
     private void FreeAll()
