@@ -44,7 +44,7 @@ public sealed class VolleyGame : Game
     private int _framesRun;
     private long _frameStart;
     private long _frameAllocated;
-    private readonly List<(double Ms, long Bytes, bool Drawn)> _frameTimes = new();
+    private readonly List<(double Ms, long Bytes, bool Drawn, long DrawCalls)> _frameTimes = new();
     private bool _ending;
     private string? _statesPrinted;
     private string? _pagesPrinted;
@@ -104,7 +104,7 @@ public sealed class VolleyGame : Game
         Volley.MatchFlow.CourtCamera.Main = _projection;
         _mouseEdges = SdlPointerEdges.TryInstall();
         Myra.MyraEnvironment.Game = this;
-        _uiFonts = faces.Count == 0 ? null : new UiFonts(faces);
+        _uiFonts = faces.Count == 0 ? null : new UiFonts(faces, GraphicsDevice);
         _ui = new MatchUi(GraphicsDevice, fonts, _uiFonts);
         var ui = _ui;
         _renderer.ScreenUi += () => ui.DrawBanner(_engine);
@@ -322,17 +322,19 @@ public sealed class VolleyGame : Game
     /// <summary>A frame ends once it is on the screen: the buffer swap is part of what it costs.</summary>
     protected override void EndDraw()
     {
+        long drawCalls = GraphicsDevice.Metrics.DrawCount;
+        GraphicsDevice.Metrics = default;
         base.EndDraw();
         _drawPending = false;
-        RecordFrame(drawn: true);
+        RecordFrame(drawn: true, drawCalls);
         if (_ending && _options.FrameTimes is { } times) WriteFrameTimes(times);
     }
 
-    private void RecordFrame(bool drawn)
+    private void RecordFrame(bool drawn, long drawCalls = 0)
     {
         if (_options.FrameTimes is null || _frameStart == 0) return;
         _frameTimes.Add((System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds,
-            GC.GetAllocatedBytesForCurrentThread() - _frameAllocated, drawn));
+            GC.GetAllocatedBytesForCurrentThread() - _frameAllocated, drawn, drawCalls));
         _frameStart = 0;
     }
 
@@ -342,7 +344,7 @@ public sealed class VolleyGame : Game
         try
         {
             File.WriteAllLines(path, _frameTimes.Select(t =>
-                t.Ms.ToString("0.000", invariant) + " " + t.Bytes.ToString(invariant) + " " + (t.Drawn ? "1" : "0")));
+                t.Ms.ToString("0.000", invariant) + " " + t.Bytes.ToString(invariant) + " " + (t.Drawn ? "1" : "0") + " " + t.DrawCalls.ToString(invariant)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -81,8 +81,12 @@ internal sealed class PlayerFigure
 
     public Panel Widget { get; }
 
-    public PlayerFigure(JerseyLook look, int width = 52)
+    private readonly Func<Color, IBrush> _fill;
+
+    /// <param name="ui">Where the fills come from the widgets' shared texture; without, each is a plain brush.</param>
+    public PlayerFigure(JerseyLook look, int width = 52, UiStyle? ui = null)
     {
+        _fill = ui is null ? static c => new SolidBrush(c) : ui.Flat;
         int head = width * 4 / 10, bodyH = width * 9 / 10;
         Widget = new Panel { Width = width, Height = head + bodyH + 4 };
         _head = new Panel { Width = head, Height = head, Left = (width - head) / 2, Top = 0 };
@@ -99,16 +103,16 @@ internal sealed class PlayerFigure
 
     public void Show(JerseyLook look)
     {
-        _head.Background = new SolidBrush(PageWidgets.Xna(look.skin));
-        _hair.Background = new SolidBrush(PageWidgets.Xna(look.hair));
+        _head.Background = _fill(PageWidgets.Xna(look.skin));
+        _hair.Background = _fill(PageWidgets.Xna(look.hair));
         var colour = look.enabledLayer is >= 1 and <= 3 ? PageWidgets.Xna(look.layerColor) : Color.White;
-        _jersey.Background = new SolidBrush(colour);
+        _jersey.Background = _fill(colour);
         int w = _jersey.Width ?? 52, h = _jersey.Height ?? 46;
         for (int i = 0; i < 3; i++)
         {
             var s = _stripes[i];
             s.Visible = look.body != JerseyLook.BodySprites[0];
-            s.Background = new SolidBrush(Color.Lerp(colour, Color.White, 0.75f));
+            s.Background = _fill(Color.Lerp(colour, Color.White, 0.75f));
             if (look.body == JerseyLook.BodySprites[1])
             {
                 s.Width = w / 9;

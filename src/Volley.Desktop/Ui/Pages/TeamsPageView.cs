@@ -77,7 +77,7 @@ internal static class TeamsPageView
 
     private static Widget PlayerCard(DisplayPlayerValues card, UiStyle ui)
     {
-        var figure = new PlayerFigure(card.look, 40);
+        var figure = new PlayerFigure(card.look, 40, ui);
         var column = new VerticalStackPanel { Spacing = 2, HorizontalAlignment = HorizontalAlignment.Center };
         figure.Widget.HorizontalAlignment = HorizontalAlignment.Center;
         column.Widgets.Add(figure.Widget);
@@ -140,6 +140,20 @@ internal sealed class TeamList : Panel, ILiveView
         int at = _restored ? _scroll.ScrollPosition.Y : _scrolled.Value;
         if (_restored) _scrolled.Value = at;
         Fill(at, _scroll.ActualBounds.Height);
+    }
+
+    /// <summary>
+    /// Only the cards inside the viewer are drawn; the others are built for the scrolling to
+    /// come. Each drawn widget costs its draw calls whether the viewer's clip shows it or not.
+    /// </summary>
+    public override void InternalRender(RenderContext context)
+    {
+        int from = _scroll.ScrollPosition.Y, to = from + _scroll.ActualBounds.Height;
+        foreach (var card in ChildrenCopy)
+        {
+            // A card's place in the list is its offset; its bounds are its own.
+            if (card.Visible && card.Top + card.Bounds.Height > from && card.Top < to) card.Render(context);
+        }
     }
 
     private void Fill(int scrolledTo, int viewHeight)
