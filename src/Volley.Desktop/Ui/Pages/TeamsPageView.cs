@@ -9,7 +9,7 @@ namespace Volley.Desktop.Ui.Pages;
 
 /// <summary>
 /// The teams page: one card per team where the page model puts it, its players as buttons, the
-/// values strip below. Only the cards on the screen and a screen either side of it are built
+/// values strip below. Only the cards on the screen and half a screen either side of it are built
 /// (see <see cref="TeamList"/>).
 /// </summary>
 internal static class TeamsPageView
@@ -101,7 +101,7 @@ internal static class TeamsPageView
 
 /// <summary>
 /// The scroll content of the teams page, as tall as all the teams, holding the cards of the
-/// teams on the screen and a screen above and below: some twenty cards of forty-eight, so
+/// teams on the screen and half a screen above and below: some ten cards of forty-eight, so
 /// the page is quick to build and to draw. Scrolling adds the cards coming near and drops
 /// those gone far.
 /// </summary>
@@ -159,7 +159,8 @@ internal sealed class TeamList : Panel, ILiveView
     private void Fill(int scrolledTo, int viewHeight)
     {
         if (viewHeight <= 0) viewHeight = 1000;
-        float from = scrolledTo - viewHeight, to = scrolledTo + 2 * viewHeight;
+        // Half a screen either side: more than the wheel moves the list in a frame.
+        float from = scrolledTo - viewHeight / 2f, to = scrolledTo + 1.5f * viewHeight;
         var teams = _page.teamlist;
         for (int i = 0; i < teams.Count; i++)
         {
