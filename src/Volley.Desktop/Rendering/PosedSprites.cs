@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Volley.Desktop.Art.Players;
 using Volley.Rally;
@@ -32,6 +33,12 @@ public sealed class PosedSprites : IDisposable
     private readonly PlayerSheets.Strip?[] _strips = new PlayerSheets.Strip?[Poses];
     private readonly Texture2D?[] _textures = new Texture2D?[Poses * Layers];
     private readonly long[] _lastDrawn = new long[Poses * Layers];
+    private readonly int[] _firstCell = new int[Poses * Layers];
+    private readonly int[] _sizes = new int[Poses * Layers];
+    private const int AtlasLayers = 5;
+    private const int AtlasWidth = 2048;
+    private Texture2D? _atlas;
+    private int _atlasCells, _atlasSize, _nextCell;
     private float _paintedAt;
     private int _held;
 
@@ -60,14 +67,24 @@ public sealed class PosedSprites : IDisposable
         return float.IsFinite(wanted) && wanted > 0 ? wanted : PlayerSheets.PixelsPerMetre;
     }
 
-    /// <summary>The strip of one layer in one pose, for a frame that draws players at <paramref name="drawnPixelsPerMetre"/>.</summary>
-    internal Texture2D Get(Layer layer, Pose pose, float drawnPixelsPerMetre, long frame)
+    /// <summary>
+    /// One drawing of one layer in one pose, for a frame that draws players at
+    /// <paramref name="drawnPixelsPerMetre"/>: the texture and where in it the drawing lies.
+    /// </summary>
+    internal (Texture2D Texture, Rectangle Source) Get(Layer layer, Pose pose, int drawing, float drawnPixelsPerMetre, long frame)
     {
         Prepare(drawnPixelsPerMetre);
         int slot = (int)pose * Layers + (int)layer;
         _lastDrawn[slot] = frame;
-        if (_textures[slot] is { } texture) return texture;
+        if (_textures[slot] is null) Upload(slot, layer, pose);
+        int size = _sizes[slot];
+        if (_firstCell[slot] < 0) return (_textures[slot]!, new Rectangle(drawing * size, 0, size, size));
+        int cell = _firstCell[slot] + drawing, columns = _atlas!.Width / size;
+        return (_atlas, new Rectangle(cell % columns * size, cell / columns * size, size, size));
+    }
 
+    private void Upload(int slot, Layer layer, Pose pose)
+    {
         var strip = StripOf(pose);
         var pixels = strip.Layers[(int)layer];
         if (pixels is null)
@@ -77,13 +94,58 @@ public sealed class PosedSprites : IDisposable
             strip = StripOf(pose);
             pixels = strip.Layers[(int)layer]!;
         }
-        texture = new Texture2D(_device, strip.Width, strip.FrameSize, false, SurfaceFormat.Color);
-        texture.SetData(pixels);
+        _sizes[slot] = strip.FrameSize;
+        if (TryPlace(strip, pixels, out int first))
+        {
+            _firstCell[slot] = first;
+            _textures[slot] = _atlas;
+        }
+        else
+        {
+            var texture = new Texture2D(_device, strip.Width, strip.FrameSize, false, SurfaceFormat.Color);
+            texture.SetData(pixels);
+            _firstCell[slot] = -1;
+            _textures[slot] = texture;
+        }
         // The texture holds the pixels now; the copy in memory is not needed again.
         strip.Layers[(int)layer] = null!;
-        _textures[slot] = texture;
         _held++;
-        return texture;
+    }
+
+    /// <summary>
+    /// Every drawing of every pose shares one texture, cell after cell, so that all the players
+    /// of a frame are one batch of the sprite drawing instead of one a layer and player: on a
+    /// software renderer each batch costs about as much as a player's pixels. The texture has
+    /// room for each pose in five layers (the body, the skin, the hair and the two teams'
+    /// jerseys); a layer beyond those gets a texture of its own.
+    /// </summary>
+    private bool TryPlace(PlayerSheets.Strip strip, Color[] pixels, out int first)
+    {
+        first = -1;
+        int size = strip.FrameSize;
+        if (_atlas is null)
+        {
+            int cells = 0;
+            for (int p = 0; p < Poses; p++) cells += PlayerClips.FramesOf((Pose)p) * AtlasLayers;
+            int columns = Math.Max(1, AtlasWidth / size), rows = (cells + columns - 1) / columns;
+            if (rows * size > AtlasWidth * 4) return false;
+            _atlas = new Texture2D(_device, columns * size, rows * size, false, SurfaceFormat.Color);
+            _atlasCells = columns * rows;
+            _atlasSize = size;
+            _nextCell = 0;
+        }
+        if (size != _atlasSize || _nextCell + strip.Frames > _atlasCells) return false;
+        first = _nextCell;
+        int perRow = _atlas.Width / size;
+        var drawing = new Color[size * size];
+        for (int f = 0; f < strip.Frames; f++)
+        {
+            for (int y = 0; y < size; y++) Array.Copy(pixels, y * strip.Width + f * size, drawing, y * size, size);
+            int cell = first + f;
+            _atlas.SetData(0, new Rectangle(cell % perRow * size, cell / perRow * size, size, size), drawing, 0, drawing.Length);
+        }
+        _nextCell += strip.Frames;
+        return true;
     }
 
     private PlayerSheets.Strip StripOf(Pose pose)
@@ -136,9 +198,11 @@ public sealed class PosedSprites : IDisposable
     {
         for (int i = 0; i < _textures.Length; i++)
         {
-            _textures[i]?.Dispose();
+            if (_textures[i] is { } texture && !ReferenceEquals(texture, _atlas)) texture.Dispose();
             _textures[i] = null;
         }
+        _atlas?.Dispose();
+        _atlas = null;
         _held = 0;
         Array.Clear(_strips);
         Array.Clear(_painting);

@@ -199,13 +199,13 @@ public sealed class SceneRenderer
         var anim = obj.GetComponent<Animator>() ?? obj.Parent?.GetComponent<Animator>();
         var (pose, side) = PlayerClips.Lookup(anim?.CurrentClip ?? PlayerAnimations.Idle);
         int frame = PlayerClips.FrameAt(pose, anim?.ClipTime ?? 0f);
-        var texture = _sprites.Posed.Get(layer, pose, Projection.PixelsPerMetre, _sprites.Frame);
-        int size = texture.Height;
+        var (texture, source) = _sprites.Posed.Get(layer, pose, frame, Projection.PixelsPerMetre, _sprites.Frame);
+        int size = source.Height;
         float scale = Projection.PixelsPerMetre * PlayerSheets.FrameMetres / size;
         var lossy = obj.LossyScale;
         float rotation = float.IsFinite(obj.Rotation) ? MathHelper.ToRadians(obj.Rotation) : 0f;
         var tint = Color.FromNonPremultiplied(sprite.Tint.R, sprite.Tint.G, sprite.Tint.B, sprite.Tint.A);
-        _batch.Draw(texture, new Vector2(at.X, at.Y), new Rectangle(frame * size, 0, size, size), tint, rotation,
+        _batch.Draw(texture, new Vector2(at.X, at.Y), source, tint, rotation,
             new Vector2(size / 2f, size / 2f), new Vector2(scale * DrawingScale(lossy.X), scale * DrawingScale(lossy.Y)),
             PlayerClips.Mirrored(side, sprite.FlipX) ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0f);
     }
