@@ -39,6 +39,7 @@ public sealed class PosedSprites : IDisposable
     private const int AtlasWidth = 2048;
     private Texture2D? _atlas;
     private int _atlasCells, _atlasSize, _nextCell;
+    private Color[] _cellPixels = [];
     private float _paintedAt;
     private int _held;
 
@@ -137,7 +138,9 @@ public sealed class PosedSprites : IDisposable
         if (size != _atlasSize || _nextCell + strip.Frames > _atlasCells) return false;
         first = _nextCell;
         int perRow = _atlas.Width / size;
-        var drawing = new Color[size * size];
+        // One drawing at a time goes up through a buffer kept for the next strip: poses first struck mid-rally allocate nothing.
+        if (_cellPixels.Length != size * size) _cellPixels = new Color[size * size];
+        var drawing = _cellPixels;
         for (int f = 0; f < strip.Frames; f++)
         {
             for (int y = 0; y < size; y++) Array.Copy(pixels, y * strip.Width + f * size, drawing, y * size, size);
