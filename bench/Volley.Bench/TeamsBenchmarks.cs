@@ -26,6 +26,7 @@ public class TeamsBenchmarks
     private Engine _engine = null!;
     private Match _match = null!;
     private int _seed;
+    private long _newMatchBytes;
 
     [GlobalSetup]
     public void Setup()
@@ -62,7 +63,12 @@ public class TeamsBenchmarks
     {
         for (int i = 0; i < Steps; i++)
         {
-            if (_match.state == Match.State.END_OF_MATCH) NewMatch();
+            if (_match.state == Match.State.END_OF_MATCH)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                NewMatch();
+                _newMatchBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
             if (_match.state == Match.State.USER_TEAM_STARTS_POINT && _match.stateDuration > 1f)
             {
                 var server = _match.userTeam!.currentRotation!.GetServer()!;
@@ -72,6 +78,25 @@ public class TeamsBenchmarks
             _clock.Advance(20);
             _engine.Frame(StepSeconds);
         }
+    }
+
+    /// <summary>
+    /// `rally-bytes [STEPS]`: the bytes the game's thread allocates a step over a long stretch of
+    /// play (500,000 steps unless told), the new matches built on the way left out. Steadier than
+    /// the benchmark's allocation column, whose stretches are too short to hold points' ends evenly.
+    /// </summary>
+    public static int CountBytes(string[] args)
+    {
+        int stretches = (args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 500_000) / Steps;
+        var bench = new TeamsBenchmarks();
+        bench.Setup();
+        bench._newMatchBytes = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < stretches; i++) bench.Play();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before - bench._newMatchBytes;
+        bench.Cleanup();
+        Console.WriteLine(System.FormattableString.Invariant($"rally-bytes: {stretches * Steps} steps, {(double)bytes / (stretches * Steps):0.0} B a step (new matches left out: {bench._newMatchBytes} B)"));
+        return 0;
     }
 
     /// <summary>One physics step of play (per operation), with its frame.</summary>

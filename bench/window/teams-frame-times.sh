@@ -5,7 +5,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 frames="${1:-900}"
-display=":$((RANDOM % 50 + 160))"
+display=":${DISPLAY_NUMBER:-$((RANDOM % 50 + 160))}"
 Xvfb "$display" -screen 0 1920x1200x24 -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
 data="$(mktemp -d)"

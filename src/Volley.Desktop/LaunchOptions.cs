@@ -20,8 +20,9 @@ public sealed record LaunchOptions
           --fixed-dt         advance exactly 1/60 s per frame, as fast as the machine draws
           --size WxH         open the window at W x H pixels (default 540x960)
           --frame-times PATH when the run ends, write a line a frame: its time in milliseconds (update, draw
-                             and buffer swap), the bytes it allocated on the game's thread, and 1 if it
-                             was drawn (0: a page that nothing changed, left on the screen)
+                             and buffer swap), the bytes it allocated on the game's thread, 1 if it
+                             was drawn (0: a page that nothing changed, left on the screen), and
+                             the draw calls it sent to the graphics device
           --slow-motion S    run the game at S times its speed (0 < S <= 1)
           --print-states     print a line whenever the match's or the user team's state, the scene,
                              the pause panel or the shown pages change

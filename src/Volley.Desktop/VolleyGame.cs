@@ -44,10 +44,13 @@ public sealed class VolleyGame : Game
     private int _framesRun;
     private long _frameStart;
     private long _frameAllocated;
-    private readonly List<(double Ms, long Bytes, bool Drawn)> _frameTimes = new();
+    private readonly List<(double Ms, long Bytes, bool Drawn, long DrawCalls)> _frameTimes = new();
     private bool _ending;
     private string? _statesPrinted;
     private string? _pagesPrinted;
+    // Made once: a lambda made in each frame would allocate its delegate every frame.
+    private readonly Action _runFrame, _drawScene;
+    private float _frameSeconds;
 
     public VolleyGame(Engine engine, LaunchOptions options, string scene)
     {
@@ -58,6 +61,8 @@ public sealed class VolleyGame : Game
         if ((width, height) != (options.Width, options.Height))
             Log.Debug($"Window: {options.Width}x{options.Height} is smaller than the smallest window, opening at {width}x{height}");
         _projection = new CourtProjection(width, height);
+        _runFrame = () => _engine.Frame(_frameSeconds);
+        _drawScene = () => _renderer!.Draw(_engine);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = width,
@@ -99,7 +104,7 @@ public sealed class VolleyGame : Game
         Volley.MatchFlow.CourtCamera.Main = _projection;
         _mouseEdges = SdlPointerEdges.TryInstall();
         Myra.MyraEnvironment.Game = this;
-        _uiFonts = faces.Count == 0 ? null : new UiFonts(faces);
+        _uiFonts = faces.Count == 0 ? null : new UiFonts(faces, GraphicsDevice);
         _ui = new MatchUi(GraphicsDevice, fonts, _uiFonts);
         var ui = _ui;
         _renderer.ScreenUi += () => ui.DrawBanner(_engine);
@@ -164,7 +169,8 @@ public sealed class VolleyGame : Game
         _frameAllocated = GC.GetAllocatedBytesForCurrentThread();
         ReadInput();
         float seconds = _options.FixedDt ? FrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
-        Guarded(() => _engine.Frame(seconds * _options.SlowMotion));
+        _frameSeconds = seconds * _options.SlowMotion;
+        Guarded(_runFrame);
         _framesRun++;
         if (_options.PrintStates) PrintStates();
         if (_engine.QuitRequested || _framesRun >= _options.Frames || EndRequested) _ending = true;
@@ -314,7 +320,7 @@ public sealed class VolleyGame : Game
             ? new Color(c.backgroundColor.R, c.backgroundColor.G, c.backgroundColor.B)
             : SceneRenderer.Hall;
         // The widgets run their click handlers while they draw, and a click may load a scene.
-        Guarded(() => _renderer!.Draw(_engine));
+        Guarded(_drawScene);
         base.Draw(gameTime);
         if (_options.PrintTexts) PrintTexts();
         if (!_drawn)
@@ -344,17 +350,19 @@ public sealed class VolleyGame : Game
     /// <summary>A frame ends once it is on the screen: the buffer swap is part of what it costs.</summary>
     protected override void EndDraw()
     {
+        long drawCalls = GraphicsDevice.Metrics.DrawCount;
+        GraphicsDevice.Metrics = default;
         base.EndDraw();
         _drawPending = false;
-        RecordFrame(drawn: true);
+        RecordFrame(drawn: true, drawCalls);
         if (_ending && _options.FrameTimes is { } times) WriteFrameTimes(times);
     }
 
-    private void RecordFrame(bool drawn)
+    private void RecordFrame(bool drawn, long drawCalls = 0)
     {
         if (_options.FrameTimes is null || _frameStart == 0) return;
         _frameTimes.Add((System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds,
-            GC.GetAllocatedBytesForCurrentThread() - _frameAllocated, drawn));
+            GC.GetAllocatedBytesForCurrentThread() - _frameAllocated, drawn, drawCalls));
         _frameStart = 0;
     }
 
@@ -364,7 +372,7 @@ public sealed class VolleyGame : Game
         try
         {
             File.WriteAllLines(path, _frameTimes.Select(t =>
-                t.Ms.ToString("0.000", invariant) + " " + t.Bytes.ToString(invariant) + " " + (t.Drawn ? "1" : "0")));
+                t.Ms.ToString("0.000", invariant) + " " + t.Bytes.ToString(invariant) + " " + (t.Drawn ? "1" : "0") + " " + t.DrawCalls.ToString(invariant)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

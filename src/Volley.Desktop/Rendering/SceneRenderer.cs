@@ -54,7 +54,10 @@ public sealed class SceneRenderer
     public SpriteCatalogue Sprites => _sprites;
     public FontSystem? Fonts => _fonts;
 
-    private readonly record struct Item(int Rank, int Order, int Index, Component Component);
+    // Within a layer and order the sprites go before the labels: the names over the players' shadows
+    // would otherwise switch between the sprite's texture and the glyphs' for every player, and each
+    // switch is another draw call.
+    private readonly record struct Item(int Rank, int Order, int Index, Component Component, int Kind = 0);
 
     public void Draw(Engine engine)
     {
@@ -113,7 +116,7 @@ public sealed class SceneRenderer
                         _items.Add(new Item(RankOf(sprite.SortingLayer), sprite.SortingOrder, index, sprite));
                         break;
                     case TextLabel { Visible: true } label when label.Text.Length > 0:
-                        _items.Add(new Item(RankOf(label.SortingLayer), 0, index, label));
+                        _items.Add(new Item(RankOf(label.SortingLayer), 0, index, label, Kind: 1));
                         break;
                 }
             }
@@ -126,6 +129,7 @@ public sealed class SceneRenderer
     {
         int c = a.Rank.CompareTo(b.Rank);
         if (c == 0) c = a.Order.CompareTo(b.Order);
+        if (c == 0) c = a.Kind.CompareTo(b.Kind);
         return c != 0 ? c : a.Index.CompareTo(b.Index);
     };
 
@@ -199,13 +203,13 @@ public sealed class SceneRenderer
         var anim = obj.GetComponent<Animator>() ?? obj.Parent?.GetComponent<Animator>();
         var (pose, side) = PlayerClips.Lookup(anim?.CurrentClip ?? PlayerAnimations.Idle);
         int frame = PlayerClips.FrameAt(pose, anim?.ClipTime ?? 0f);
-        var texture = _sprites.Posed.Get(layer, pose, Projection.PixelsPerMetre, _sprites.Frame);
-        int size = texture.Height;
+        var (texture, source) = _sprites.Posed.Get(layer, pose, frame, Projection.PixelsPerMetre, _sprites.Frame);
+        int size = source.Height;
         float scale = Projection.PixelsPerMetre * PlayerSheets.FrameMetres / size;
         var lossy = obj.LossyScale;
         float rotation = float.IsFinite(obj.Rotation) ? MathHelper.ToRadians(obj.Rotation) : 0f;
         var tint = Color.FromNonPremultiplied(sprite.Tint.R, sprite.Tint.G, sprite.Tint.B, sprite.Tint.A);
-        _batch.Draw(texture, new Vector2(at.X, at.Y), new Rectangle(frame * size, 0, size, size), tint, rotation,
+        _batch.Draw(texture, new Vector2(at.X, at.Y), source, tint, rotation,
             new Vector2(size / 2f, size / 2f), new Vector2(scale * DrawingScale(lossy.X), scale * DrawingScale(lossy.Y)),
             PlayerClips.Mirrored(side, sprite.FlipX) ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0f);
     }

@@ -139,12 +139,14 @@ public sealed class SpriteCatalogue : IDisposable
     {
         if (_fixedAhead) return;
         _fixedAhead = true;
-        var waiting = _entries.Values.Where(e => e.MaxPixelsPerMetre <= 0 && e.Art is null && e.Painted is null).ToArray();
-        Task.Run(() =>
-        {
-            foreach (var entry in waiting) Interlocked.CompareExchange(ref entry.Painted, entry.Paint(0), null);
-        });
+        PaintFixedOnPool(_entries.Values.Where(e => e.MaxPixelsPerMetre <= 0 && e.Art is null && e.Painted is null).ToArray());
     }
+
+    // Apart from the check above: the closure would otherwise be allocated on every call, painted or not.
+    private static void PaintFixedOnPool(Entry[] waiting) => Task.Run(() =>
+    {
+        foreach (var entry in waiting) Interlocked.CompareExchange(ref entry.Painted, entry.Paint(0), null);
+    });
 
     private static void PaintAhead((Entry Entry, float At) wanted)
     {

@@ -1,4 +1,5 @@
 using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Volley.Desktop.Ui;
 
@@ -12,12 +13,16 @@ public sealed class UiFonts : IDisposable
     private const float Step = 4f;
     private readonly List<byte[]> _faces;
     private readonly Dictionary<float, FontSystem> _byFactor = new();
+    private readonly Dictionary<float, UiAtlas> _atlases = new();
+    private readonly GraphicsDevice? _device;
 
     /// <param name="faces">TrueType files, the first the main face, the later ones filling in missing glyphs.</param>
-    public UiFonts(IEnumerable<byte[]> faces)
+    /// <param name="device">Where the glyphs share one texture with the widgets' panels (see <see cref="UiAtlas"/>); none keeps them apart.</param>
+    public UiFonts(IEnumerable<byte[]> faces, GraphicsDevice? device = null)
     {
         _faces = faces.ToList();
         if (_faces.Count == 0) throw new ArgumentException("no font given", nameof(faces));
+        _device = device;
     }
 
     /// <summary>Scales in quarter steps share one set of glyphs, so dragging a window's edge does not rasterise every size on the way.</summary>
@@ -28,15 +33,31 @@ public sealed class UiFonts : IDisposable
     {
         float factor = Factor(scale);
         if (_byFactor.TryGetValue(factor, out var fonts)) return fonts;
-        fonts = new FontSystem(new FontSystemSettings { FontResolutionFactor = factor, KernelWidth = 2, KernelHeight = 2 });
+        var settings = new FontSystemSettings { FontResolutionFactor = factor, KernelWidth = 2, KernelHeight = 2 };
+        if (_device is not null)
+        {
+            var atlas = _atlases[factor] = new UiAtlas(_device);
+            settings.ExistingTexture = atlas.Texture;
+            settings.ExistingTextureUsedSpace = UiAtlas.PanelSpace;
+        }
+        fonts = new FontSystem(settings);
         foreach (var face in _faces) fonts.AddFont(face);
         _byFactor[factor] = fonts;
         return fonts;
+    }
+
+    /// <summary>The texture the glyphs at <paramref name="scale"/> share with the panels; null without a device.</summary>
+    public UiAtlas? AtlasAt(float scale)
+    {
+        At(scale);
+        return _atlases.GetValueOrDefault(Factor(scale));
     }
 
     public void Dispose()
     {
         foreach (var fonts in _byFactor.Values) fonts.Dispose();
         _byFactor.Clear();
+        foreach (var atlas in _atlases.Values) atlas.Dispose();
+        _atlases.Clear();
     }
 }

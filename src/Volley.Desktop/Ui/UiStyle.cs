@@ -58,17 +58,27 @@ public sealed class UiStyle
     /// <summary>A rounded rectangle of one colour that stretches to any size.</summary>
     public IBrush Rounded(Color colour, int corner = Corner)
     {
+        if (_typefaces.AtlasAt(Canvas.Scale)?.Rounded(colour, corner, () => RoundedPixels(colour, corner)) is { } shared) return shared;
         if (_rounded.TryGetValue((colour, corner), out var brush)) return brush;
         int size = corner * 3;
         var texture = new Texture2D(_device, size, size);
+        texture.SetData(RoundedPixels(colour, corner));
+        brush = new NinePatchRegion(texture, new Rectangle(0, 0, size, size), new Thickness(corner));
+        _rounded[(colour, corner)] = brush;
+        return brush;
+    }
+
+    /// <summary>A flat fill of one colour, from the texture the panels and the text use where there is one.</summary>
+    public IBrush Flat(Color colour) => _typefaces.AtlasAt(Canvas.Scale)?.Flat(colour) ?? new SolidBrush(colour);
+
+    private static Color[] RoundedPixels(Color colour, int corner)
+    {
+        int size = corner * 3;
         var pixels = new Color[size * size];
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
                 pixels[y * size + x] = colour * Coverage(x, y, corner, size);
-        texture.SetData(pixels);
-        brush = new NinePatchRegion(texture, new Rectangle(0, 0, size, size), new Thickness(corner));
-        _rounded[(colour, corner)] = brush;
-        return brush;
+        return pixels;
     }
 
     /// <summary>How much of pixel (x, y) lies inside the rounded square, for smooth corners.</summary>

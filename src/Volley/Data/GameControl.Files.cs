@@ -72,7 +72,7 @@ public partial class GameControl
     private static void WriteRecord(string name, INrbfWritable record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        var bytes = NrbfWriter.ToBytes(record, LibraryName);
+        var bytes = NrbfWriter.ToReusedBytes(record, LibraryName);
         try
         {
             AtomicFile.WriteAllBytes(SaveFilePath(name), bytes);

@@ -75,53 +75,65 @@ internal static partial class PageWidgets
 /// <summary>A drawn player: hair over the head, the jersey below in its pattern; it can be recoloured in place.</summary>
 internal sealed class PlayerFigure
 {
-    private readonly Panel _hair, _head;
-    private readonly Panel[] _stripes;
-    private readonly Panel _jersey;
+    private readonly Func<Color, IBrush> _fill;
+    private readonly Parts _parts;
+    private readonly Rectangle _jersey;
 
-    public Panel Widget { get; }
+    /// <summary>One widget that draws all the parts: a page of teams shows dozens of players.</summary>
+    public Widget Widget => _parts;
 
-    public PlayerFigure(JerseyLook look, int width = 52)
+    /// <param name="ui">Where the fills come from the widgets' shared texture; without, each is a plain brush.</param>
+    public PlayerFigure(JerseyLook look, int width = 52, UiStyle? ui = null)
     {
+        _fill = ui is null ? static c => new SolidBrush(c) : ui.Flat;
         int head = width * 4 / 10, bodyH = width * 9 / 10;
-        Widget = new Panel { Width = width, Height = head + bodyH + 4 };
-        _head = new Panel { Width = head, Height = head, Left = (width - head) / 2, Top = 0 };
-        _hair = new Panel { Width = head, Height = head / 3, Left = (width - head) / 2, Top = 0 };
-        _jersey = new Panel { Width = width, Height = bodyH, Top = head + 4 };
-        _stripes = new Panel[3];
-        for (int i = 0; i < 3; i++) _stripes[i] = new Panel();
-        Widget.Widgets.Add(_head);
-        Widget.Widgets.Add(_hair);
-        Widget.Widgets.Add(_jersey);
-        foreach (var s in _stripes) _jersey.Widgets.Add(s);
+        _jersey = new Rectangle(0, head + 4, width, bodyH);
+        _parts = new Parts { Width = width, Height = head + bodyH + 4 };
+        _parts.Place(0, new Rectangle((width - head) / 2, 0, head, head));
+        _parts.Place(1, new Rectangle((width - head) / 2, 0, head, head / 3));
+        _parts.Place(2, _jersey);
         Show(look);
     }
 
     public void Show(JerseyLook look)
     {
-        _head.Background = new SolidBrush(PageWidgets.Xna(look.skin));
-        _hair.Background = new SolidBrush(PageWidgets.Xna(look.hair));
+        _parts.Paint(0, _fill(PageWidgets.Xna(look.skin)));
+        _parts.Paint(1, _fill(PageWidgets.Xna(look.hair)));
         var colour = look.enabledLayer is >= 1 and <= 3 ? PageWidgets.Xna(look.layerColor) : Color.White;
-        _jersey.Background = new SolidBrush(colour);
-        int w = _jersey.Width ?? 52, h = _jersey.Height ?? 46;
+        _parts.Paint(2, _fill(colour));
+        bool striped = look.body != JerseyLook.BodySprites[0];
+        var stripe = striped ? _fill(Color.Lerp(colour, Color.White, 0.75f)) : null;
+        int w = _jersey.Width, h = _jersey.Height;
         for (int i = 0; i < 3; i++)
         {
-            var s = _stripes[i];
-            s.Visible = look.body != JerseyLook.BodySprites[0];
-            s.Background = new SolidBrush(Color.Lerp(colour, Color.White, 0.75f));
-            if (look.body == JerseyLook.BodySprites[1])
+            var at = look.body == JerseyLook.BodySprites[1]
+                ? new Rectangle(w * (2 * i + 1) / 6 - w / 18, 0, w / 9, h)
+                : new Rectangle(0, h * (2 * i + 1) / 6 - h / 18, w, h / 9);
+            at.Offset(_jersey.Location);
+            _parts.Place(3 + i, at);
+            _parts.Paint(3 + i, stripe);
+        }
+    }
+
+    /// <summary>Head, hair, jersey and its three stripes, drawn in that order.</summary>
+    private sealed class Parts : Widget
+    {
+        private readonly Rectangle[] _at = new Rectangle[6];
+        private readonly IBrush?[] _fills = new IBrush?[6];
+
+        public void Place(int part, Rectangle at) => _at[part] = at;
+
+        public void Paint(int part, IBrush? fill) => _fills[part] = fill;
+
+        public override void InternalRender(RenderContext context)
+        {
+            var origin = ActualBounds.Location;
+            for (int i = 0; i < _at.Length; i++)
             {
-                s.Width = w / 9;
-                s.Height = h;
-                s.Left = w * (2 * i + 1) / 6 - w / 18;
-                s.Top = 0;
-            }
-            else
-            {
-                s.Width = w;
-                s.Height = h / 9;
-                s.Left = 0;
-                s.Top = h * (2 * i + 1) / 6 - h / 18;
+                if (_fills[i] is not { } fill) continue;
+                var at = _at[i];
+                at.Offset(origin);
+                fill.Draw(context, at, Color.White);
             }
         }
     }

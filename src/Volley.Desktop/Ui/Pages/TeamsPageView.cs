@@ -9,7 +9,7 @@ namespace Volley.Desktop.Ui.Pages;
 
 /// <summary>
 /// The teams page: one card per team where the page model puts it, its players as buttons, the
-/// values strip below. Only the cards on the screen and a screen either side of it are built
+/// values strip below. Only the cards on the screen and half a screen either side of it are built
 /// (see <see cref="TeamList"/>).
 /// </summary>
 internal static class TeamsPageView
@@ -77,7 +77,7 @@ internal static class TeamsPageView
 
     private static Widget PlayerCard(DisplayPlayerValues card, UiStyle ui)
     {
-        var figure = new PlayerFigure(card.look, 40);
+        var figure = new PlayerFigure(card.look, 40, ui);
         var column = new VerticalStackPanel { Spacing = 2, HorizontalAlignment = HorizontalAlignment.Center };
         figure.Widget.HorizontalAlignment = HorizontalAlignment.Center;
         column.Widgets.Add(figure.Widget);
@@ -101,7 +101,7 @@ internal static class TeamsPageView
 
 /// <summary>
 /// The scroll content of the teams page, as tall as all the teams, holding the cards of the
-/// teams on the screen and a screen above and below: some twenty cards of forty-eight, so
+/// teams on the screen and half a screen above and below: some ten cards of forty-eight, so
 /// the page is quick to build and to draw. Scrolling adds the cards coming near and drops
 /// those gone far.
 /// </summary>
@@ -142,10 +142,25 @@ internal sealed class TeamList : Panel, ILiveView
         Fill(at, _scroll.ActualBounds.Height);
     }
 
+    /// <summary>
+    /// Only the cards inside the viewer are drawn; the others are built for the scrolling to
+    /// come. Each drawn widget costs its draw calls whether the viewer's clip shows it or not.
+    /// </summary>
+    public override void InternalRender(RenderContext context)
+    {
+        int from = _scroll.ScrollPosition.Y, to = from + _scroll.ActualBounds.Height;
+        foreach (var card in ChildrenCopy)
+        {
+            // A card's place in the list is its offset; its bounds are its own.
+            if (card.Visible && card.Top + card.Bounds.Height > from && card.Top < to) card.Render(context);
+        }
+    }
+
     private void Fill(int scrolledTo, int viewHeight)
     {
         if (viewHeight <= 0) viewHeight = 1000;
-        float from = scrolledTo - viewHeight, to = scrolledTo + 2 * viewHeight;
+        // Half a screen either side: more than the wheel moves the list in a frame.
+        float from = scrolledTo - viewHeight / 2f, to = scrolledTo + 1.5f * viewHeight;
         var teams = _page.teamlist;
         for (int i = 0; i < teams.Count; i++)
         {

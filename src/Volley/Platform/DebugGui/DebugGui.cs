@@ -27,7 +27,8 @@ public sealed class DebugGui
     public DebugGuiStyle ButtonStyle { get; set; } = DebugGuiStyle.Default;
 
     /// <summary>The controls to draw now: those asked for in the frame that just ran, none when no scene asked.</summary>
-    public IReadOnlyList<DebugGuiItem> Items => _frame >= _engine.Clock.FrameCount - 1 ? _items : [];
+    // An empty collection expression here is a new object on every call, and this is asked every frame.
+    public IReadOnlyList<DebugGuiItem> Items => _frame >= _engine.Clock.FrameCount - 1 ? _items : Array.Empty<DebugGuiItem>();
 
     public void Label(GuiRect rect, string text) => Label(rect, text, LabelStyle);
 

@@ -42,6 +42,36 @@ public sealed class NrbfWriter
 
     private NrbfWriter(Stream stream) => _out = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
 
+    private NrbfWriter(MemoryStream buffer) : this((Stream)buffer) => _buffer = buffer;
+
+    private readonly MemoryStream? _buffer;
+
+    [ThreadStatic] private static NrbfWriter? _reused;
+
+    /// <summary>
+    /// The graph's bytes in a buffer this thread keeps for its next call, valid until then. A
+    /// record saved at every point of a match then costs no new stream, copy or member lists.
+    /// </summary>
+    public static ReadOnlySpan<byte> ToReusedBytes(INrbfWritable root, string libraryName)
+    {
+        var writer = _reused ??= new NrbfWriter(new MemoryStream());
+        var buffer = writer._buffer!;
+        buffer.SetLength(0);
+        try
+        {
+            writer.WriteGraph(root, libraryName);
+        }
+        finally
+        {
+            // Nothing of the graph is held once it is written.
+            writer._ids.Clear();
+            writer._pending.Clear();
+            writer._nextId = 1;
+            writer._libraryId = 0;
+        }
+        return buffer.GetBuffer().AsSpan(0, (int)buffer.Length);
+    }
+
     /// <summary>Writes the graph below <paramref name="root"/>, with every class in <paramref name="libraryName"/>.</summary>
     public static void Write(Stream stream, INrbfWritable root, string libraryName)
     {

@@ -7,16 +7,21 @@ namespace Volley.Platform;
 /// </summary>
 public static class AtomicFile
 {
-    public static void Write(string path, Action<Stream> writeContent)
+    public static void Write(string path, Action<Stream> writeContent) => Replace(path, 4096, writeContent, static (stream, write) => write(stream));
+
+    private delegate void Content<T>(FileStream stream, T state) where T : allows ref struct;
+
+    /// <summary>Writes the temporary file through <paramref name="write"/>, flushes it to the disk and renames it over the file.</summary>
+    private static void Replace<T>(string path, int bufferSize, T state, Content<T> write) where T : allows ref struct
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         Directory.CreateDirectory(folder);
         var temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + TempSuffix);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize))
             {
-                writeContent(stream);
+                write(stream, state);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
@@ -57,11 +62,9 @@ public static class AtomicFile
 
     private const string TempSuffix = ".tmp";
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
-    {
-        var copy = bytes.ToArray();
-        Write(path, s => s.Write(copy));
-    }
+    /// <summary>The bytes go straight to the file: no copy of them and no stream buffer.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) =>
+        Replace(path, 0, bytes, static (stream, content) => stream.Write(content));
 
     private static void TryDelete(string path)
     {

@@ -157,8 +157,22 @@ public partial class PlayerMove : Component
         return x[..nx].SequenceEqual(y[..ny]);
     }
 
-    private static bool Format(SidePoint p, Span<char> into, out int written) =>
-        into.TryWrite(CultureInfo.InvariantCulture,
-            $"x:{p.vector.X:0.00}, y:{p.vector.Y:0.00}, z:{p.vector.Z:0.00}, ang:{p.ballAngle:0.00}, spin:{p.ballSpin:0.00}, head:{p.Heading:0.00}",
-            out written);
+    // Each number formatted on its own: the interpolated form boxed its floats until the runtime
+    // compiled it fully, and a destination is set at every hit.
+    private static bool Format(SidePoint p, Span<char> into, out int written)
+    {
+        written = 0;
+        return Part(into, ref written, "x:", p.vector.X) && Part(into, ref written, ", y:", p.vector.Y)
+            && Part(into, ref written, ", z:", p.vector.Z) && Part(into, ref written, ", ang:", p.ballAngle)
+            && Part(into, ref written, ", spin:", p.ballSpin) && Part(into, ref written, ", head:", p.Heading);
+    }
+
+    private static bool Part(Span<char> into, ref int at, string label, float value)
+    {
+        if (!label.AsSpan().TryCopyTo(into[at..])) return false;
+        at += label.Length;
+        if (!value.TryFormat(into[at..], out int n, "0.00", CultureInfo.InvariantCulture)) return false;
+        at += n;
+        return true;
+    }
 }

@@ -11,7 +11,9 @@ public sealed partial class Rotation
     public void CheckLibero(Team servingTeam, bool useLibero)
     {
         liberoOnCourt = false;
-        activePlayers = new OrderedDictionary<int, Player>(standardPlayers);
+        // Refilled in place: a new dictionary at every point was most of what a point's start allocated.
+        activePlayers.Clear();
+        foreach (var (zone, player) in standardPlayers) activePlayers.Add(zone, player);
         foreach (var (_, player) in activePlayers) player.SceneObject.SetActive(true);
 
         var server = GetServer();
