@@ -91,6 +91,16 @@ public sealed class TurnedViewTests : IDisposable
         _guest.Centre = CourtProjection.CourtMiddle;
         var mirrored = master.ToScreen(Mirror(new Vector3(2, 5, 0)));
         Assert.Equal(mirrored, _guest.ToScreen(new Vector3(2, 5, 0)));
+        // The serve countdown shows where it does on the master's screen; the guest's score is
+        // on the left, beside his half.
+        var timer = _guest.ToScreen(_match.ServeTimePanel!.Position);
+        var timerOnMaster = master.ToScreen(GameScene.ServeTimerPlace);
+        Assert.Equal(timerOnMaster.X, timer.X, 2);
+        Assert.Equal(timerOnMaster.Y, timer.Y, 2);
+        var builder = _engine.FindComponent<MatchBuilder>()!;
+        Assert.Equal(_match.userTeam.short_name, builder.teamDown!.Text);
+        var ownScore = _guest.ToScreen(builder.pointsDown!.SceneObject.Position);
+        Assert.True(ownScore.X < _guest.ToScreen(new Vector3(0, 9, 0)).X && ownScore.Y > Height / 2f, "the guest's points show at " + ownScore);
         _guest.View(_engine.FindComponent<Camera>());
         foreach (var player in _match.userTeam.players!.Where(p => p.SceneObject.ActiveInHierarchy))
             Assert.True(_guest.ToScreen(player.SceneObject.Position).Y > Height / 2f, player.short_name + " is not on the lower half");
