@@ -9,9 +9,11 @@ using Volley.Rally;
 namespace Volley.Desktop.Tests;
 
 /// <summary>
-/// The guest of a LAN match whose player keeps his team on "up", as the master's does: the real
-/// match scene and link take the master's team, the rally is played in the master's court, and
-/// the window's projection of the scene's camera shows it from the other end.
+/// The guest of a network match whose player keeps his team on "up", as the master's does: the
+/// real match scene and link take the master's team, the rally is played in the master's court,
+/// and the window's projection of the scene's camera shows it from the other end. The link's
+/// events go nowhere (a room-service link that sends into the void), so the match stays open,
+/// waiting for the master's serve.
 /// </summary>
 public sealed class TurnedViewTests : IDisposable
 {
@@ -22,6 +24,8 @@ public sealed class TurnedViewTests : IDisposable
     /// </summary>
     private static readonly string DataRoot = Path.Combine(Path.GetTempPath(), "volley-desktop-tests-turned-view");
     private readonly string _savedRoot = AppFolders.Root;
+    /// <summary>Another in-process test's global game state, set aside while this match has its own.</summary>
+    private readonly GameControl? _savedControl = GameControl.control;
     private readonly Engine _engine = new();
     private readonly Match _match;
     private readonly MessagesHandler _link;
@@ -36,14 +40,16 @@ public sealed class TurnedViewTests : IDisposable
         Settings.setUserTeamID(4);
         Settings.setUserCourSide("up");
         SceneRegistry.RegisterAll(_engine.Scenes);
+        GameControl.control = null;
         var control = _engine.CreateObject("GameControl").AddComponent<GameControl>();
         control.isMultiplayer = true;
-        control.isWiFiGame = true;
+        control.isWiFiGame = false;
         control.startNewMatch = true;
         control.currentMatchType = Match.MatchType.SINGLE;
         _engine.Scenes.Load(GameScene.SceneName);
         _match = _engine.FindComponent<Match>()!;
         _link = _engine.FindComponent<MessagesHandler>()!;
+        _link.SceneObject.AddComponent(new Volley.Multiplayer.Online.OnlineEventTouch { Send = static (_, _) => { }, NetworkTime = static () => 0 });
         _engine.Frame(VolleyGame.FrameSeconds);
         // The master is a fresh install too: team 4 on "up", the record this machine sends itself.
         _link.OpponentTeamReceive(MultiplayerTeam.SerializeTeam(_match.userTeam!), isMaster: false);
@@ -53,7 +59,7 @@ public sealed class TurnedViewTests : IDisposable
 
     public void Dispose()
     {
-        WiFiNetwork.StopThreads();
+        GameControl.control = _savedControl;
         AppFolders.Root = _savedRoot;
         KeyValueStore.ResetDefault();
     }
@@ -118,6 +124,8 @@ public sealed class TurnedViewTests : IDisposable
     [InlineData(4.5f, 14f)]  // the other half
     public void A_tap_where_a_court_point_shows_reaches_the_match_as_that_point(float x, float y)
     {
+        // The guest waits for the master's serve, so the match reads the tap without changing it.
+        Assert.Equal(Match.State.COMPUTER_TEAM_STARTS_POINT, _match.state);
         var input = _engine.FindComponent<UserInput>()!;
         input.camera = _guest;
         _link.isOpponentReady = true;
