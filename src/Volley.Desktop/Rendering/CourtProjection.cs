@@ -7,8 +7,9 @@ namespace Volley.Desktop.Rendering;
 
 /// <summary>
 /// The match camera: orthographic, looking straight down at the court plane. Court x grows to
-/// the right of the screen and court y grows down it, so side UP (y &gt; 9) is the lower half.
-/// Height never moves a point. <see cref="OrthographicSize"/> is half the visible height in
+/// the right of the screen and court y grows down it, so side UP (y &gt; 9) is the lower half;
+/// a turned camera (<see cref="Turned"/>) looks from the other end, side DOWN then being the
+/// lower half. Height never moves a point. <see cref="OrthographicSize"/> is half the visible height in
 /// metres and follows the window's shape (<see cref="Resize"/>), or the scene's camera
 /// where it has one (<see cref="View"/>).
 /// </summary>
@@ -27,6 +28,12 @@ public sealed class CourtProjection : ICourtRayCast
     public float OrthographicSize { get; private set; }
     /// <summary>The court point at the middle of the screen.</summary>
     public Vector2 Centre { get; set; } = CourtMiddle;
+
+    /// <summary>Seen from the court's other end: x grows to the left of the screen and y up it.</summary>
+    public bool Turned { get; set; }
+
+    /// <summary>Which way court metres run on the screen: +1, or -1 when turned.</summary>
+    private float Way => Turned ? -1f : 1f;
 
     public float PixelsPerMetre => ScreenHeight / (2f * OrthographicSize);
 
@@ -51,11 +58,13 @@ public sealed class CourtProjection : ICourtRayCast
         {
             var at = camera.SceneObject.Position;
             OrthographicSize = camera.orthographicSize;
+            Turned = camera.turned;
             Centre = float.IsFinite(at.X) && float.IsFinite(at.Y) ? new Vector2(at.X, at.Y) : CourtMiddle;
             return;
         }
         OrthographicSize = SizeForAspect((float)ScreenWidth / ScreenHeight);
         Centre = CourtMiddle;
+        Turned = false;
     }
 
     /// <summary>Points a second camera: its centre and half the height it shows, in metres (a size of 0 or less is ignored).</summary>
@@ -70,7 +79,7 @@ public sealed class CourtProjection : ICourtRayCast
 
     public Vector2 ToScreen(float x, float y)
     {
-        float ppm = PixelsPerMetre;
+        float ppm = PixelsPerMetre * Way;
         return new Vector2(
             ScreenWidth * 0.5f + (x - Centre.X) * ppm,
             ScreenHeight * 0.5f + (y - Centre.Y) * ppm);
@@ -79,7 +88,7 @@ public sealed class CourtProjection : ICourtRayCast
     /// <summary>The court point under a window pixel: the ray through it meets the floor (z = 0) there.</summary>
     public Vector3 ToCourt(Vector2 screen)
     {
-        float ppm = PixelsPerMetre;
+        float ppm = PixelsPerMetre * Way;
         return new Vector3(
             Centre.X + (screen.X - ScreenWidth * 0.5f) / ppm,
             Centre.Y + (screen.Y - ScreenHeight * 0.5f) / ppm,
@@ -94,4 +103,7 @@ public sealed class CourtProjection : ICourtRayCast
     }
 
     public float MetresToPixels(float metres) => metres * PixelsPerMetre;
+
+    /// <summary>An object's turn on the screen, in degrees: its court heading, half a turn more when the camera is turned.</summary>
+    public float ScreenRotation(float degrees) => Turned ? degrees + 180f : degrees;
 }

@@ -187,7 +187,7 @@ public sealed class SceneRenderer
         var drawScale = new Vector2(
             ppm * art.WorldSize.X / texture.Width * DrawingScale(scale.X),
             ppm * art.WorldSize.Y / texture.Height * DrawingScale(scale.Y));
-        float rotation = float.IsFinite(obj.Rotation) ? MathHelper.ToRadians(obj.Rotation) : 0f;
+        float rotation = Rotation(obj, projection);
         var tint = Color.FromNonPremultiplied(sprite.Tint.R, sprite.Tint.G, sprite.Tint.B, sprite.Tint.A);
         _batch.Draw(texture, new Vector2(at.X, at.Y), null, tint, rotation,
             new Vector2(texture.Width / 2f, texture.Height / 2f), drawScale,
@@ -207,7 +207,7 @@ public sealed class SceneRenderer
         int size = source.Height;
         float scale = Projection.PixelsPerMetre * PlayerSheets.FrameMetres / size;
         var lossy = obj.LossyScale;
-        float rotation = float.IsFinite(obj.Rotation) ? MathHelper.ToRadians(obj.Rotation) : 0f;
+        float rotation = Rotation(obj, Projection);
         var tint = Color.FromNonPremultiplied(sprite.Tint.R, sprite.Tint.G, sprite.Tint.B, sprite.Tint.A);
         _batch.Draw(texture, new Vector2(at.X, at.Y), source, tint, rotation,
             new Vector2(size / 2f, size / 2f), new Vector2(scale * DrawingScale(lossy.X), scale * DrawingScale(lossy.Y)),
@@ -224,6 +224,10 @@ public sealed class SceneRenderer
         var colour = Color.FromNonPremultiplied(label.Colour.R, label.Colour.G, label.Colour.B, label.Colour.A);
         _batch.DrawString(font, label.Text, new Vector2(at.X - size.X / 2f, at.Y - size.Y / 2f), colour);
     }
+
+    /// <summary>An object's turn as drawn through a camera, in radians; none when it is not a number.</summary>
+    private static float Rotation(SceneObject obj, CourtProjection projection) =>
+        float.IsFinite(obj.Rotation) ? MathHelper.ToRadians(projection.ScreenRotation(obj.Rotation)) : 0f;
 
     /// <summary>A scale as drawn: finite and at most <see cref="MaxDrawScale"/> either way.</summary>
     public static float DrawingScale(float scale) =>

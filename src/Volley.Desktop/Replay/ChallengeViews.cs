@@ -89,6 +89,8 @@ public sealed class ChallengeViews : IDisposable
         device.Clear(materials.Count > 1 ? ReplayMaterials.Of(materials[1]) : Color.Black);
 
         _camera.Resize(tw, th);
+        // The replay is seen from the same end of the court as the match.
+        _camera.Turned = _renderer.Projection.Turned;
         if (replay.cameraZoom?.m_camera is { } camera)
         {
             var p = camera.SceneObject.Position;
@@ -136,8 +138,10 @@ public sealed class ChallengeViews : IDisposable
     {
         var a = _camera.ToScreen(_courtOrigin.X + x, _courtOrigin.Y + y);
         var b = _camera.ToScreen(_courtOrigin.X + x + width, _courtOrigin.Y + y + height);
-        _batch.Draw(_pixel, new Rectangle((int)MathF.Floor(a.X), (int)MathF.Floor(a.Y),
-            Math.Max(1, (int)MathF.Ceiling(b.X - a.X)), Math.Max(1, (int)MathF.Ceiling(b.Y - a.Y))), colour);
+        // Seen from the other end, the far corner is the one up and to the left.
+        var (left, top) = (MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y));
+        _batch.Draw(_pixel, new Rectangle((int)MathF.Floor(left), (int)MathF.Floor(top),
+            Math.Max(1, (int)MathF.Ceiling(MathF.Abs(b.X - a.X))), Math.Max(1, (int)MathF.Ceiling(MathF.Abs(b.Y - a.Y)))), colour);
     }
 
     private void DrawPanel()

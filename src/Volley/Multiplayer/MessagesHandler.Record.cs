@@ -38,24 +38,22 @@ public sealed partial class MessagesHandler
 
     /// <summary>
     /// The rally's end as the master sees it: the frame, the ball and every player, in whole
-    /// centimetres so the guest's turned court frame hashes alike.
+    /// centimetres. Both machines play in the master's court, so the guest hashes the same.
     /// </summary>
     internal ulong RallyHash()
     {
         var h = new Fnv1a();
         if (match is not { } m) return h.Value;
-        bool turnBall = !isMatchMaster && isMultiplayerOnSameSide;
-        void Point(System.Numerics.Vector3 p, bool turn)
+        void Point(System.Numerics.Vector3 p)
         {
-            int x = (int)MathF.Round(p.X * 100f), y = (int)MathF.Round(p.Y * 100f);
-            h.Add(turn ? 900 - x : x);
-            h.Add(turn ? 1800 - y : y);
+            h.Add((int)MathF.Round(p.X * 100f));
+            h.Add((int)MathF.Round(p.Y * 100f));
             h.Add((int)MathF.Round(p.Z * 100f));
         }
         h.Add(m.currFrame);
         if (m.ball is { } ball)
         {
-            Point(ball.Position, turnBall);
+            Point(ball.Position);
             h.Add(ball.floorHitCount);
         }
         foreach (var team in new[] { MasterTeam, GuestTeam })
@@ -65,7 +63,7 @@ public sealed partial class MessagesHandler
             foreach (var player in team?.players ?? [])
             {
                 h.Add(player.SceneObject.ActiveSelf);
-                if (player.SceneObject.ActiveSelf) Point(player.SceneObject.LocalPosition, false);
+                if (player.SceneObject.ActiveSelf) Point(player.SceneObject.LocalPosition);
             }
         }
         return h.Value;

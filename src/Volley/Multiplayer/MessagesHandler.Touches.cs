@@ -21,7 +21,7 @@ public sealed partial class MessagesHandler
         }
         long target = Now + ServeLeadTicks;
         pointSeed = target;
-        Transport.SendServis(TotalPoints, 0, ToWire(cpServe), target);
+        Transport.SendServis(TotalPoints, 0, serveCourtPoint, target);
         sentNumber = 1;
     }
 
@@ -32,8 +32,7 @@ public sealed partial class MessagesHandler
         double target = online.GetNetworkTime() + ServeLeadTicks / (double)TimeSpan.TicksPerSecond;
         pointSeed = (long)target;
         serveTickTime = Now + ServeLeadTicks;
-        var wire = ToWire(cpServe);
-        online.SendMessage(MSG_TYPE.SERVE, OnlineEvents.Serve(wire.vector, wire.ballAngle, wire.ballSpin, target));
+        online.SendMessage(MSG_TYPE.SERVE, OnlineEvents.Serve(cpServe.vector, cpServe.ballAngle, cpServe.ballSpin, target));
     }
 
     public void SendBlockTouch(int zone)
@@ -57,7 +56,7 @@ public sealed partial class MessagesHandler
         userDestFrame = TouchFrame;
         userDestAttack = destination.vector;
         if (isOppFinishPoen) return;
-        var v = ToWire(destination.vector);
+        var v = destination.vector;
         if (!Lan)
         {
             onlineTouch?.SendMessage(MSG_TYPE.DESTINATION, OnlineEvents.Destination(v, userDestFrame));
@@ -112,6 +111,4 @@ public sealed partial class MessagesHandler
         _touchesSent = 0;
         ResetLockstep();
     }
-
-    internal static Vector3 Mirror(Vector3 v) => new(9f - v.X, 18f - v.Y, v.Z);
 }

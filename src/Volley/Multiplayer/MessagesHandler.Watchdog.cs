@@ -48,7 +48,7 @@ public sealed partial class MessagesHandler
         {
             if (sentNumber < MaxSends && sinceSent > ServeResendMs)
             {
-                Transport.SendServis(TotalPoints, 0, ToWire(serveCourtPoint ?? new Rally.CourtPoint()), pointSeed);
+                Transport.SendServis(TotalPoints, 0, serveCourtPoint ?? new Rally.CourtPoint(), pointSeed);
                 sentNumber++;
                 return false;
             }

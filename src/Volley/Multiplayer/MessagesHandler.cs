@@ -54,6 +54,10 @@ public sealed partial class MessagesHandler : Component, MatchFlow.IMatchLink
     private bool _isMatchReady;
     /// <summary>Both teams stand; a disabled link (a single match) is always ready.</summary>
     public bool isMatchReady { get => !Enabled || _isMatchReady; set => _isMatchReady = value; }
+    /// <summary>
+    /// Both players keep their own team on the same half of their screens. The rally is played in
+    /// the master's court on both machines all the same; the guest's camera looks from the other end.
+    /// </summary>
     public bool isMultiplayerOnSameSide { get; set; }
     /// <summary>This machine is the match's master, whatever the link; set when the other team arrives.</summary>
     public bool isMatchMaster { get; set; }
@@ -149,10 +153,14 @@ public sealed partial class MessagesHandler : Component, MatchFlow.IMatchLink
         var record = MultiplayerTeam.DeserializeTeam(bytes);
         if (record is null) return;
         ShowOwnSide(true);
+        isMultiplayerOnSameSide = record.side == user.side;
         if (!isMaster)
         {
             Settings.setNumberOFSets(record.numberOfSets);
             Settings.setPointInSet(record.numberOfPoints);
+            // One court for both rallies, the master's: the guest's team takes the half the
+            // master's team leaves, and the guest's camera turns when that is not its player's half.
+            matchBuilder.PlayUserTeamOn(record.side == Court.Side.UP ? Court.Side.DOWN : Court.Side.UP);
         }
         matchBuilder.InitMatchInfo(record.id, isMaster);
         var opponent = matchBuilder.LoadOpponentTeam((Court.Side)match.matchInfo!.opponentTeamSide, record);
@@ -167,7 +175,6 @@ public sealed partial class MessagesHandler : Component, MatchFlow.IMatchLink
             step.OpponentTeam = opponent;
             step.UserTeamFirstOnEqualIds = isMaster;
         }
-        isMultiplayerOnSameSide = record.side == user.side;
         isMatchMaster = isMaster;
         matchBuilder.SetRotationsAndLabels();
         isMatchReady = true;
@@ -201,13 +208,6 @@ public sealed partial class MessagesHandler : Component, MatchFlow.IMatchLink
         Transport.SendPlayerReady(TotalPoints, CurrFrame);
         sentNumber = 1;
     }
-
-    /// <summary>The points that cross the wire are turned into the other machine's court frame when the two frames are turned.</summary>
-    internal CourtPoint ToWire(CourtPoint point) => isMultiplayerOnSameSide
-        ? new CourtPoint(new Vector3(9f - point.vector.X, 18f - point.vector.Y, point.vector.Z), point.ballAngle, point.ballSpin)
-        : point.Clone();
-
-    internal Vector3 ToWire(Vector3 v) => isMultiplayerOnSameSide ? new Vector3(9f - v.X, 18f - v.Y, v.Z) : v;
 
     public bool IsMaster => Lan ? Transport.isMasterClient : onlineTouch is not null && OnlineLauncher.IsMasterClient;
     public bool IsUserDisconnected => Enabled && (Lan ? Is_WiFi_userDisconnected : onlineTouch is not null && OnlineLauncher.isUserDisconnected);

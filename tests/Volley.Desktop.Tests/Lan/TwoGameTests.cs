@@ -80,14 +80,13 @@ public sealed class TwoGameTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Both players keep their own team on the near half, so the guest plays every rally turned
-    /// half a court round; single-precision sums do not round alike in the turned frame, and a
-    /// contact a hundred-thousandth of a metre from its edge falls out differently on the two.
+    /// Two fresh installs: both players keep their own team on the near half, so the guest's
+    /// camera looks from the other end while both machines play the rally in the master's court.
     /// </summary>
-    [Fact(Skip = "known: two machines whose teams stand on the same half drift apart by rounding in the turned court; the guest must play in the master's frame")]
-    public void Two_games_whose_teams_take_the_same_half_play_a_whole_match_in_step()
+    [Fact]
+    public void Two_games_whose_players_keep_their_teams_on_the_same_half_play_a_whole_match_in_step()
     {
-        PlayAndCompare(seed: 18, sameHalf: true);
+        PlayAndCompare(seed: 18, sameHalf: true, maxDelayMs: 20, loss: 0);
     }
 
     /// <summary>

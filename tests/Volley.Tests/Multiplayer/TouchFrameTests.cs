@@ -131,12 +131,13 @@ public sealed class TouchFrameTests : IDisposable
     }
 
     [Fact]
-    public void Points_cross_the_wire_turned_when_both_machines_show_their_own_team_on_one_half()
+    public void Points_cross_the_wire_as_they_are_also_when_both_players_keep_their_team_on_one_half()
     {
+        // Both machines play in the master's court; only the guest's camera is turned.
         _link.isMultiplayerOnSameSide = true;
         _link.SendDestinationTouch(new CourtPoint(2f, 5f, 0f));
         Assert.True(MatchDatagram.TryDecode(_partner.Next()!, out var sent));
-        Assert.Equal(new Vector3(7f, 13f, 0f), sent.Vector);
+        Assert.Equal(new Vector3(2f, 5f, 0f), sent.Vector);
         Assert.Equal(new Vector3(2f, 5f, 0f), _link.userDestAttack);
     }
 

@@ -53,13 +53,47 @@ public partial class MatchBuilder
             if (control.startNewMatch) control.tournamentMatchInfo = MatchInfo.Create(matchId, MatchInfo.MatchType.TOURNAMENT, oppTeamId, isUserServeFirst);
             info = control.tournamentMatchInfo ?? throw new InvalidOperationException("No tournament match to continue.");
         }
-        var userSide = UserSideFromSettings;
+        var userSide = m.userTeam?.side ?? UserSideFromSettings;
         info.userTeamSide = (int)userSide;
         info.opponentTeamSide = -(int)userSide;
         if (hintManager is not null) hintManager.userSide = userSide;
         info.useShotControl = false;
         m.matchInfo = info;
     }
+
+    /// <summary>The camera looks from the court's other end (see <see cref="PlayUserTeamOn"/>).</summary>
+    public bool ViewTurned { get; private set; }
+
+    /// <summary>
+    /// Both machines play the rally in one court, the master's, so the guest's team may have to
+    /// take the other half from the one its player keeps it on. Only the rally moves: the camera
+    /// then looks from the court's other end, and the player still sees his team, its labels and
+    /// the score beside it where he keeps them. Call it before the match record and the other
+    /// team are built.
+    /// </summary>
+    public void PlayUserTeamOn(Court.Side side)
+    {
+        var user = match?.userTeam ?? throw new InvalidOperationException("The own team is not built yet.");
+        if (user.side == side) return;
+        PlayerSetup.PlaceOnSide(user, side);
+        TurnView(!ViewTurned);
+    }
+
+    private void TurnView(bool turned)
+    {
+        ViewTurned = turned;
+        if (Engine.Find(Presentation.CameraControll2022.ObjectName)?.GetComponent<Camera>() is { } camera) camera.turned = turned;
+        foreach (var player in match?.userTeam?.players ?? [])
+            if (player.label is { } label) label.offset = LabelOffset;
+        // Each score block stays on the screen's left, beside its own half.
+        foreach (var text in new[] { teamUp, teamDown, rotationUp, rotationDown, setsUp, setsDown, pointsUp, pointsDown })
+            if (text is not null) text.SceneObject.LocalPosition = text.SceneObject.LocalPosition with { X = Constants.courtInnerWidth - text.SceneObject.LocalPosition.X };
+        // The serve countdown keeps its place on the screen.
+        if (match?.ServeTimePanel is { } panel) panel.LocalPosition = Turned(panel.LocalPosition);
+    }
+
+    private static System.Numerics.Vector3 Turned(System.Numerics.Vector3 p) =>
+        new(Constants.courtInnerWidth - p.X, 2f * Constants.courtHalf - p.Y, p.Z);
 
     /// <summary>The other machine's team, placed on the side the match record gives it.</summary>
     public Team LoadOpponentTeam(Court.Side side, MultiplayerTeam oppTeam)

@@ -252,11 +252,16 @@ public partial class MatchBuilder : Component
         });
         var label = obj.AddComponent<PlayerLabel>();
         label.player = player.SceneObject;
-        // Just above the player on screen (court y grows down the screen).
-        label.offset = new Vector3(0f, -0.9f, 0f);
+        label.offset = LabelOffset;
         player.label = label;
         label.StepLabel();
     }
+
+    /// <summary>
+    /// Just above the player on screen: court y grows down the screen, or up it when the camera
+    /// looks from the court's other end.
+    /// </summary>
+    private Vector3 LabelOffset => new(0f, ViewTurned ? 0.9f : -0.9f, 0f);
 
     private Rgba LabelColour(int positionId) => positionId switch
     {

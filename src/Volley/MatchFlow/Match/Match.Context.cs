@@ -2,7 +2,7 @@ using Volley.Rally;
 
 namespace Volley.MatchFlow;
 
-public partial class Match : IMatchContext, IMultiplayerSideReading
+public partial class Match : IMatchContext
 {
     public Team? userTeam;
     public Team? opponentTeam;
@@ -19,6 +19,4 @@ public partial class Match : IMatchContext, IMultiplayerSideReading
     Team? IMatchContext.UserTeam => userTeam;
     int IMatchContext.CurrFrame => currFrame;
     HintManager? IMatchContext.Hints => hintManager;
-
-    public bool isMultiplayerOnSameSide => messagesHandler?.isMultiplayerOnSameSide ?? false;
 }

@@ -69,7 +69,6 @@ public interface IMatchLink
     int receivedPointWinnerId { get; set; }
     long pointSeed { get; }
     bool isOpponentReady { get; set; }
-    bool isMultiplayerOnSameSide { get; }
     /// <summary>This machine lost its link (its own watchdog or the room service says so).</summary>
     bool IsUserDisconnected { get; }
     /// <summary>The other machine is gone.</summary>

@@ -8,6 +8,12 @@ namespace Volley.Platform;
 /// </summary>
 public sealed class Camera : Component
 {
+    /// <summary>
+    /// The camera looks from the court's other end: court x grows to the left of the screen and
+    /// y up it. Its object's position is still the court point at the middle of its viewport.
+    /// </summary>
+    public bool turned;
+
     /// <summary>Half the visible height, in metres.</summary>
     public float orthographicSize = 13.2f;
 

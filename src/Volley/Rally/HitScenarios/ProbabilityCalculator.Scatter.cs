@@ -19,20 +19,6 @@ public static partial class ProbabilityCalculator
         return copy;
     }
 
-    /// <summary>
-    /// The scatter of a target chosen on the other device. When both devices show their own
-    /// team on the same half, their court frames are turned against each other, so the offset
-    /// is turned too and both devices move the ball to the same place.
-    /// </summary>
-    public static CourtPoint GetRandomLocationAroundDest(CourtPoint cp, Player player)
-    {
-        var offset = ScatterOffset(GetMaxLocationDistanceForPrecision(player.precision), player, false);
-        if (SceneReadings.IsMultiplayerOnSameSide(player)) offset = -offset;
-        var copy = cp.Clone();
-        copy.vector += offset;
-        return copy;
-    }
-
     /// <summary>The same scatter for a side-frame point (formation places), on the player's own counter.</summary>
     public static SidePoint GetRandomLocationAroundPoint(SidePoint sp, float maxDistance, Player player)
     {

@@ -5,7 +5,7 @@ namespace Volley.Rally;
 
 /// <summary>
 /// What the hit draws read of the hitter's scene, found by the scene's object names: the
-/// ball, the power bar and the multiplayer match's side flag.
+/// ball and the power bar.
 /// </summary>
 internal static class SceneReadings
 {
@@ -14,9 +14,6 @@ internal static class SceneReadings
 
     internal static IShotControlReading ShotControl(Player player) =>
         player.Engine.Find(ShotControlReading.ObjectName)?.GetComponent<IShotControlReading>() ?? ShotControlReading.Default;
-
-    internal static bool IsMultiplayerOnSameSide(Player player) =>
-        player.Engine.Find("Match")?.GetComponent<IMultiplayerSideReading>()?.isMultiplayerOnSameSide ?? false;
 
     /// <summary>The ball's destination in the hitter's side frame; the origin (logged) when there is none.</summary>
     internal static SidePoint BallDestination(Player player, Court.Side side)

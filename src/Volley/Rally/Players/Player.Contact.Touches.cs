@@ -244,7 +244,7 @@ public partial class Player
         if (t.oppSelectedAttackDestination is { } theirs)
         {
             t.oppSelectedAttackDestination = null;
-            return ProbabilityCalculator.GetRandomLocationAroundDest(theirs, this);
+            return ProbabilityCalculator.GetRandomLocationAroundPoint(theirs, this, false);
         }
         return null;
     }

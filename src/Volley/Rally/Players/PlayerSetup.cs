@@ -11,16 +11,22 @@ public static class PlayerSetup
     /// <summary>A team root for a side: DOWN at the origin unturned, UP at (9, 18) turned half round.</summary>
     public static Team CreateTeam(Engine engine, string name, int id, Court.Side side, bool isUserTeam)
     {
-        var root = engine.CreateObject(name);
-        root.LocalPosition = side == Court.Side.UP ? new System.Numerics.Vector3(9f, 18f, 0f) : default;
-        root.LocalRotation = side == Court.Side.UP ? 180f : 0f;
-        var team = root.AddComponent<Team>();
+        var team = engine.CreateObject(name).AddComponent<Team>();
         team.id = id;
         team.name = name;
         team.short_name = name;
-        team.side = side;
         team.isUserTeam = isUserTeam;
+        PlaceOnSide(team, side);
         return team;
+    }
+
+    /// <summary>Stands a team's root on a side; its players keep their places in the side frame.</summary>
+    public static void PlaceOnSide(Team team, Court.Side side)
+    {
+        var root = team.SceneObject;
+        root.LocalPosition = side == Court.Side.UP ? new System.Numerics.Vector3(9f, 18f, 0f) : default;
+        root.LocalRotation = side == Court.Side.UP ? 180f : 0f;
+        team.side = side;
     }
 
     /// <summary>A player standing at a side-frame point with its heading; <paramref name="roster"/> fills his record.</summary>

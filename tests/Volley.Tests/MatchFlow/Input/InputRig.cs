@@ -47,7 +47,6 @@ public sealed class InputRig
         public int receivedPointWinnerId { get; set; } = int.MaxValue;
         public long pointSeed => long.MaxValue;
         public bool isOpponentReady { get; set; }
-        public bool isMultiplayerOnSameSide => false;
         public bool IsUserDisconnected { get; set; }
         public bool IsOppDisconnected { get; set; }
         public bool IsMaster => true;

@@ -91,6 +91,12 @@ public sealed class Machine
     public int UserTeamId => _match!.userTeam?.id ?? 0;
     public int Touches { get; private set; }
 
+    /// <summary>The match camera looks from the court's other end.</summary>
+    public bool ViewTurned => _engine!.Find(Volley.MatchFlow.Presentation.CameraControll2022.ObjectName)!.GetComponent<Camera>()!.turned;
+
+    /// <summary>The half the own team plays the rally on.</summary>
+    public string UserSide => _match!.userTeam!.side.ToString();
+
     /// <summary>The side-neutral hash of the last rally's end, as this machine's verdict carried it.</summary>
     public ulong RallyHash => _link!.lastRallyHash;
 

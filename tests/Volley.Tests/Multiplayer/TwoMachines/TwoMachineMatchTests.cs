@@ -74,14 +74,27 @@ public sealed class TwoMachineMatchTests : IDisposable
     }
 
     private sealed record Point(List<ulong> Master, List<ulong> Guest, List<string> Trace, int MasterPoints, int GuestPoints,
-        int MasterWinner, int GuestWinner, ulong MasterRally, ulong GuestRally, int Touches, bool Ready, string Logs, string MasterRoster, string GuestRoster);
+        int MasterWinner, int GuestWinner, List<ulong> MasterRallies, List<ulong> GuestRallies, int Touches, bool Ready, string Logs,
+        string MasterRoster, string GuestRoster, string Sides)
+    {
+        public ulong MasterRally => MasterRallies.LastOrDefault();
+        public ulong GuestRally => GuestRallies.LastOrDefault();
+    }
 
     /// <summary>Pairs two machines, opens the match on both and plays until both have recorded the first point.</summary>
-    private Point PlayFirstPoint(Func<string, bool> hashWhile, int guestTeam = 18)
+    private Point PlayFirstPoint(Func<string, bool> hashWhile, int guestTeam = 18) =>
+        // The guest shows its own team on the other half, so both machines see one court alike.
+        PlayPoints(1, hashWhile, "down", guestTeam);
+
+    /// <summary>
+    /// Pairs two machines (the first on "up" with team 4), opens the match on both and plays until
+    /// both have recorded <paramref name="points"/> points. Every rally is hashed step by step from
+    /// its serve, and each point's verdict hash is kept.
+    /// </summary>
+    private Point PlayPoints(int points, Func<string, bool> hashWhile, string guestSide, int guestTeam)
     {
-        // The guest shows its own team on the other half, so both machines share one court frame.
         var a = Machine(AddressA, "1.000", "up", 4);
-        var b = Machine(AddressB, "2.000", "down", guestTeam);
+        var b = Machine(AddressB, "2.000", guestSide, guestTeam);
         try
         {
             Pair(a, b);
@@ -92,10 +105,12 @@ public sealed class TwoMachineMatchTests : IDisposable
             guest.OpenMatch();
             var hashesMaster = new List<ulong>();
             var hashesGuest = new List<ulong>();
+            var ralliesMaster = new List<ulong>();
+            var ralliesGuest = new List<ulong>();
             var trace = new List<string>();
             string masterRoster = "", guestRoster = "";
             bool rallyStarted = false;
-            for (int step = 0; step < 3000; step++)
+            for (int step = 0; step < 3000 * points; step++)
             {
                 _now += 200_000; // one physics step of wall clock
                 master.Step();
@@ -104,6 +119,7 @@ public sealed class TwoMachineMatchTests : IDisposable
                 if (masterRoster == "" && (bool)master.Ready && (bool)guest.Ready) (masterRoster, guestRoster) = ((string)master.Roster, (string)guest.Roster);
                 string state = master.MatchState;
                 // The point's clock restarts when the serve is struck; from there both machines hash alike.
+                if (state is "USER_TEAM_STARTS_POINT" or "COMPUTER_TEAM_STARTS_POINT") rallyStarted = false;
                 rallyStarted |= state is "USER_TEAM_SERVED" or "COMPUTER_TEAM_SERVED";
                 if (rallyStarted && hashWhile(state))
                 {
@@ -111,11 +127,14 @@ public sealed class TwoMachineMatchTests : IDisposable
                     hashesGuest.Add((ulong)guest.Hash(true));
                     trace.Add(state + "/" + (string)guest.MatchState + " " + (string)master.Teams + "\n | " + (string)guest.Teams);
                 }
-                if ((int)master.TotalPoints == 1 && (int)guest.TotalPoints == 1) break;
+                if ((int)master.TotalPoints > ralliesMaster.Count) ralliesMaster.Add((ulong)master.RallyHash);
+                if ((int)guest.TotalPoints > ralliesGuest.Count) ralliesGuest.Add((ulong)guest.RallyHash);
+                if ((int)master.TotalPoints == points && (int)guest.TotalPoints == points) break;
             }
-            return new Point(hashesMaster, hashesGuest, trace, master.TotalPoints, guest.TotalPoints, master.PointWinnerId, guest.PointWinnerId, (ulong)master.RallyHash, (ulong)guest.RallyHash,
-                (int)master.Touches + (int)guest.Touches, (bool)master.Ready && (bool)guest.Ready,
-                (string)master.LogText + "\n---\n" + (string)guest.LogText, masterRoster, guestRoster);
+            return new Point(hashesMaster, hashesGuest, trace, master.TotalPoints, guest.TotalPoints, master.PointWinnerId, guest.PointWinnerId,
+                ralliesMaster, ralliesGuest, (int)master.Touches + (int)guest.Touches, (bool)master.Ready && (bool)guest.Ready,
+                (string)master.LogText + "\n---\n" + (string)guest.LogText, masterRoster, guestRoster,
+                $"{(string)master.UserSide} {(bool)master.ViewTurned} {(string)guest.UserSide} {(bool)guest.ViewTurned}");
         }
         finally
         {
@@ -287,6 +306,29 @@ public sealed class TwoMachineMatchTests : IDisposable
         AssertInStep(p);
         Assert.Equal((1, 1), (p.MasterPoints, p.GuestPoints));
         Assert.Equal(p.MasterRally, p.GuestRally);
+        Assert.Equal(p.MasterWinner, p.GuestWinner);
+    }
+
+    /// <summary>
+    /// Whatever half each player keeps his own team on, and whether the two hold the same team
+    /// (two fresh installs: team 4 on "up" on both), the two machines play one court: the guest's
+    /// team takes the half the master's leaves, the guest's camera turns when that is not his
+    /// half, and three points go alike step by step, with equal verdict hashes.
+    /// </summary>
+    [Theory]
+    [InlineData("up", 4)]
+    [InlineData("up", 18)]
+    [InlineData("down", 4)]
+    [InlineData("down", 18)]
+    public void Two_machines_play_three_points_alike_whichever_half_each_shows_its_own_team_on(string guestSide, int guestTeam)
+    {
+        var p = PlayPoints(3, state => state != "END_OF_POINT", guestSide, guestTeam);
+        Assert.True(p.Ready, "the teams were not exchanged\n" + p.Logs);
+        Assert.True(p.Touches >= 4, "too few touches");
+        Assert.Equal((3, 3), (p.MasterPoints, p.GuestPoints));
+        Assert.Equal("UP False DOWN " + (guestSide == "up"), p.Sides);
+        AssertInStep(p);
+        Assert.Equal(p.MasterRallies, p.GuestRallies);
         Assert.Equal(p.MasterWinner, p.GuestWinner);
     }
 }

@@ -234,24 +234,6 @@ public class HitLocationDrawTests
         Assert.Equal((1.5f, 20f), (cp.vector.Z, cp.ballAngle));
     }
 
-    private sealed class SameSideMatch : Component, IMultiplayerSideReading
-    {
-        public bool isMultiplayerOnSameSide => true;
-    }
-
-    [Fact]
-    public void A_target_from_the_other_device_is_scattered_the_other_way_when_both_show_the_same_half()
-    {
-        using var f = new HitFixture();
-        var aimed = new CourtPoint(new Vector3(4f, 12f, 0f));
-        f.Script(1f, 1f, 0.5f);
-        Assert.Equal(4.58f, ProbabilityCalculator.GetRandomLocationAroundDest(aimed, f.Hitter).vector.X, Eps);
-
-        f.Engine.CreateObject("Match").AddComponent<SameSideMatch>();
-        f.Script(1f, 1f, 0.5f);
-        Assert.Equal(3.42f, ProbabilityCalculator.GetRandomLocationAroundDest(aimed, f.Hitter).vector.X, Eps);
-    }
-
     [Theory]
     [InlineData(1f, 10f, "A")]   // inside a box
     [InlineData(7f, 13f, "B")]   // inside no box, inside B's band
