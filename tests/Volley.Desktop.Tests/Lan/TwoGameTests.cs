@@ -12,7 +12,8 @@ namespace Volley.Desktop.Tests.Lan;
 /// </summary>
 public sealed class TwoGameTests(Xunit.Abstractions.ITestOutputHelper output)
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(55);
+    // A match takes 40 to 50 s; the limit only says when a match that will not end is given up.
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
     private const int Points = 3;
 
     private sealed record Run(LanGame A, LanGame B);
