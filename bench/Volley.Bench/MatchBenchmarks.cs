@@ -93,16 +93,19 @@ public class FirstMatchBenchmarks : ScratchMatchBench
     {
         public FreshProcessConfig()
         {
+            // The launches are programs of their own: they get the game's runtime settings only when told.
             var fresh = Job.Default
                 .WithStrategy(BenchmarkDotNet.Engines.RunStrategy.ColdStart)
                 .WithLaunchCount(5).WithWarmupCount(0).WithIterationCount(1);
+            var gameRuntime = new MsBuildArgument("/p:VolleyGameRuntime=true");
             AddJob(fresh.WithId("ReadyToRun").WithArguments([
+                gameRuntime,
                 new MsBuildArgument("/p:RuntimeIdentifier=" + System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier),
                 new MsBuildArgument("/p:SelfContained=false"),
                 new MsBuildArgument("/p:AppendRuntimeIdentifierToOutputPath=false"),
                 new MsBuildArgument("/p:PublishReadyToRun=true"),
             ]));
-            AddJob(fresh.WithId("Jit"));
+            AddJob(fresh.WithId("Jit").WithArguments([gameRuntime]));
         }
     }
 }
