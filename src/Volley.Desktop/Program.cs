@@ -39,7 +39,17 @@ namespace Volley.Desktop
                 return UsageError($"no scene named \"{scene}\"; scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");
             if (options.Seed is { } seed) DevSceneOptions.Seed = seed;
             LanSetup.Apply(options, engine);
-            if (options.Headless) return HeadlessHost.Run(engine, options, scene);
+            if (options.Headless)
+            {
+                try
+                {
+                    return HeadlessHost.Run(engine, options, scene);
+                }
+                finally
+                {
+                    FlushOnExit();
+                }
+            }
 
             using var game = new VolleyGame(engine, options, scene);
             // A termination request ends the run as --frames does: the last frame is saved, the exit code is 0.
@@ -55,7 +65,7 @@ namespace Volley.Desktop
             }
             finally
             {
-                Volley.Data.DbHelper.FlushStatsOnExit();
+                FlushOnExit();
             }
             if (game.ScreenshotError is { } error)
             {
@@ -63,6 +73,13 @@ namespace Volley.Desktop
                 return ExitFailure;
             }
             return 0;
+        }
+
+        /// <summary>What the app still has on its way to the disk is written before the process ends.</summary>
+        private static void FlushOnExit()
+        {
+            Volley.Data.DbHelper.FlushStatsOnExit();
+            Volley.Data.GameControl.FlushSaves();
         }
 
         private static int UsageError(string message)

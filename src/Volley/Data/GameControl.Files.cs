@@ -21,9 +21,43 @@ public partial class GameControl
 
     public static string SaveFilePath(string name) => Path.Combine(GetApplicationPath2(), name.TrimStart('/'));
 
-    public void SaveSingleMatchInfo() => WriteRecord(SingleMatchFile, singleMatchInfo!);
+    /// <summary>
+    /// The match records are saved at every point's start: their files are written off the
+    /// game's thread, and every read of them waits for those writes first (<see cref="FlushSaves"/>).
+    /// </summary>
+    internal static FileWriter MatchWriter { get; set; } = new();
 
-    public void SaveTourMatchInfo() => WriteRecord(TourMatchFile, tournamentMatchInfo!);
+    public void SaveSingleMatchInfo() => WriteRecordLater(SingleMatchFile, singleMatchInfo!);
+
+    public void SaveTourMatchInfo() => WriteRecordLater(TourMatchFile, tournamentMatchInfo!);
+
+    /// <summary>Waits for the match records on their way to the disk, and tells what failed: what a read, leaving a match or the exit needs.</summary>
+    public static void FlushSaves()
+    {
+        MatchWriter.Flush();
+        ReportFailedSaves();
+    }
+
+    /// <summary>
+    /// A match record the disk refused is told as a failed save on the game's thread always is:
+    /// logged, and the player told once. The match goes on with the record in memory.
+    /// </summary>
+    internal static void ReportFailedSaves()
+    {
+        if (!MatchWriter.HasFailures) return;
+        foreach (var failure in MatchWriter.TakeFailures())
+        {
+            Log.Debug("Saving the match failed: " + failure.Error.Message);
+            if (PlayerNotices.IsStorageFailure(failure.Error)) PlayerNotices.CannotSave(failure.Error);
+        }
+    }
+
+    private static void WriteRecordLater(string name, INrbfWritable record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ReportFailedSaves();
+        MatchWriter.Write(SaveFilePath(name), NrbfWriter.ToReusedBytes(record, LibraryName));
+    }
 
     public void SaveTournament() => WriteRecord(TournamentFile, tournament!);
 
@@ -104,6 +138,7 @@ public partial class GameControl
 
     public void Load()
     {
+        FlushSaves();
         foreach (var name in new[] { UnlockFile, SingleMatchFile, TourMatchFile, TournamentFile }) AtomicFile.RemoveLeftovers(SaveFilePath(name));
         unlock = ReadRecord(UnlockFile, Unlock.ReadNrbf) ?? new Unlock();
         singleMatchInfo = ReadRecord(SingleMatchFile, MatchInfo.ReadNrbf);

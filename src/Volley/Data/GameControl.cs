@@ -98,5 +98,15 @@ public partial class GameControl : Component
     }
 
     /// <summary>Forgets the surviving instance (a fresh app start, for tests and tools).</summary>
-    internal static void Reset() => control = null;
+    internal static void Reset()
+    {
+        FlushSaves();
+        control = null;
+    }
+
+    /// <summary>A match record that failed in the background is told on the next frame, as a failure here would be.</summary>
+    public override void Update()
+    {
+        if (ReferenceEquals(control, this)) ReportFailedSaves();
+    }
 }

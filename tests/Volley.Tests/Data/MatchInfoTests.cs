@@ -10,7 +10,11 @@ public sealed class MatchInfoTests : IDisposable
 
     public void Dispose() => _data.Dispose();
 
-    private static bool Saved(string file) => File.Exists(GameControl.SaveFilePath(file));
+    private static bool Saved(string file)
+    {
+        GameControl.FlushSaves();
+        return File.Exists(GameControl.SaveFilePath(file));
+    }
 
     [Fact]
     public void Single_match_takes_the_settings_and_the_computer_serving_first_is_team_1()
@@ -114,6 +118,7 @@ public sealed class MatchInfoTests : IDisposable
         File.WriteAllText(_data.FilesDir, "a file where the folder should be");
 
         info.Save();
+        GameControl.FlushSaves();
         Assert.Contains(_data.LogLines, l => l.StartsWith("Saving the match failed"));
         Assert.Same(info, control.singleMatchInfo);
     }

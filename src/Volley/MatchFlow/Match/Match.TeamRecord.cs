@@ -16,5 +16,7 @@ public partial class Match : ITeamMatchRecord
     public override void OnDestroy()
     {
         if (ReferenceEquals(TeamMatchRecord.Current, this)) TeamMatchRecord.Current = TeamMatchRecord.Default;
+        // Leaving the match: its record is on the disk before the next scene can read it.
+        Volley.Data.GameControl.FlushSaves();
     }
 }
