@@ -47,7 +47,7 @@ namespace Volley.Desktop
                 }
                 finally
                 {
-                    FlushOnExit();
+                    Volley.Data.GameData.FlushOnExit();
                 }
             }
 
@@ -65,7 +65,7 @@ namespace Volley.Desktop
             }
             finally
             {
-                FlushOnExit();
+                Volley.Data.GameData.FlushOnExit();
             }
             if (game.ScreenshotError is { } error)
             {
@@ -73,13 +73,6 @@ namespace Volley.Desktop
                 return ExitFailure;
             }
             return 0;
-        }
-
-        /// <summary>What the app still has on its way to the disk is written before the process ends.</summary>
-        private static void FlushOnExit()
-        {
-            Volley.Data.DbHelper.FlushStatsOnExit();
-            Volley.Data.GameControl.FlushSaves();
         }
 
         private static int UsageError(string message)

@@ -15,6 +15,13 @@ public static class GameData
         MatchSettings.ChallengeUse = Settings.challengeUse;
     }
 
+    /// <summary>The app's exit: the statistics and the match records still on their way to the disk are written first.</summary>
+    public static void FlushOnExit()
+    {
+        DbHelper.FlushStatsOnExit();
+        GameControl.FlushSaves();
+    }
+
     /// <summary>The rally's view of the settings store and the global flags.</summary>
     public static IRallySettings FromStore { get; } = new StoredRallySettings();
 
