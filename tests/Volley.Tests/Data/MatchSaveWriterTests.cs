@@ -116,6 +116,19 @@ public sealed class MatchSaveWriterTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_the_match_scene_writes_the_record_still_on_its_way()
+    {
+        var control = TempAppData.StartGameControl();
+        var rig = new Volley.Tests.MatchFlow.MatchRig();
+        control.singleMatchInfo = MatchInfo.Create(7, MatchInfo.MatchType.SINGLE);
+        control.singleMatchInfo.Save();
+
+        rig.Match.SceneObject.Destroy();
+
+        Assert.Equal(7, MatchIdIn(File.ReadAllBytes(PathOf(GameControl.SingleMatchFile))));
+    }
+
+    [Fact]
     public void The_exit_writes_the_record_still_on_its_way()
     {
         var control = TempAppData.StartGameControl();
