@@ -31,10 +31,17 @@ public static class FontStack
         return faces.Count == 0 ? null : Of(faces);
     }
 
+    /// <summary>
+    /// Glyph pages of the scene's texts. The labels take a few hundred glyphs, which a quarter of
+    /// the library's default 1024 x 1024 page holds; a page costs its full size from its creation
+    /// (in main memory under a software renderer), and a full page only opens another one.
+    /// </summary>
+    private const int GlyphPage = 512;
+
     /// <summary>One font system over the faces, the later ones filling in the glyphs the first lacks.</summary>
     public static FontSystem Of(IEnumerable<byte[]> faces)
     {
-        var fonts = new FontSystem();
+        var fonts = new FontSystem(new FontSystemSettings { TextureWidth = GlyphPage, TextureHeight = GlyphPage });
         foreach (var face in faces) fonts.AddFont(face);
         return fonts;
     }
