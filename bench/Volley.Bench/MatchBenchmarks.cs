@@ -16,9 +16,7 @@ public abstract class ScratchMatchBench
     [GlobalSetup]
     public void Setup()
     {
-        _root = Path.Combine(Path.GetTempPath(), "volley-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_root);
-        AppFolders.Root = _root;
+        _root = ScratchFolder.Use();
         Settings.setStatsUse(false);
     }
 

@@ -41,9 +41,7 @@ public class StatsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _root = Path.Combine(Path.GetTempPath(), "volley-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_root);
-        AppFolders.Root = _root;
+        _root = ScratchFolder.Use();
         DbHelper.Reset();
         var db = DbHelper.getInstance();
         Fill(db.getWritableDatabase());
@@ -194,9 +192,7 @@ public class StatsUpgradeBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _root = Path.Combine(Path.GetTempPath(), "volley-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_root);
-        AppFolders.Root = _root;
+        _root = ScratchFolder.Use();
         DbHelper.Reset();
         _db = DbHelper.getInstance();
         StatsBenchmarks.Fill(_db.getWritableDatabase());
@@ -238,9 +234,7 @@ public class StatsClearBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _root = Path.Combine(Path.GetTempPath(), "volley-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_root);
-        AppFolders.Root = _root;
+        _root = ScratchFolder.Use();
         DbHelper.Reset();
         var db = DbHelper.getInstance();
         StatsBenchmarks.Fill(db.getWritableDatabase());

@@ -31,9 +31,7 @@ public class TeamsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _root = Path.Combine(Path.GetTempPath(), "volley-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_root);
-        AppFolders.Root = _root;
+        _root = ScratchFolder.Use();
         Settings.setStatsUse(true);
         Settings.setPointInSet(25);
         Settings.setNumberOFSets(3);
