@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Volley.Desktop.Art;
 using Volley.Desktop.Rendering;
+using Volley.MatchFlow;
 
 namespace Volley.Desktop.Tests.Window;
 
@@ -51,41 +52,73 @@ public class InputWindowTests
         return shot.At(court.X, court.Y);
     }
 
+    private const int RingRays = 24;
+
+    /// <summary>
+    /// How many rays out from a court point meet the serve marker's ring at one distance. The
+    /// ring is as wide as the server's scatter (0.58 m to 2.1 m) and players may stand on it or
+    /// in its middle, so each ray looks for the marker's colour beyond half a metre, and the
+    /// rays agreeing with the commonest distance are counted.
+    /// </summary>
+    private static int RingAround(Shot shot, Vector2 court)
+    {
+        var found = new List<float>();
+        for (int k = 0; k < RingRays; k++)
+        {
+            float a = MathF.Tau * k / RingRays;
+            for (float r = 0.5f; r <= 2.3f; r += 0.02f)
+            {
+                var p = shot.Projection.ToScreen(court.X + r * MathF.Cos(a), court.Y + r * MathF.Sin(a));
+                if (p.X < 0 || p.Y < 0 || p.X >= shot.Width || p.Y >= shot.Height) break;
+                var seen = shot.Pixel((int)p.X, (int)p.Y);
+                if (Shot.Near(seen, (MarkerArt.Red.R, MarkerArt.Red.G, MarkerArt.Red.B), 50)
+                    || Shot.Near(seen, (MarkerArt.Green.R, MarkerArt.Green.G, MarkerArt.Green.B), 50))
+                {
+                    found.Add(r);
+                    break;
+                }
+            }
+        }
+        return found.Count == 0 ? 0 : found.Max(r => found.Count(o => MathF.Abs(o - r) <= 0.12f));
+    }
+
+    // A 1:2 window: the match camera shows both end lines and stays put, so the projection the
+    // click was aimed with is the one the screenshot is read with.
     [WindowTheory]
-    [InlineData(540, 960)]
+    [InlineData(480, 960)]
     public void A_click_beyond_the_net_serves_there_and_the_back_buttons_are_drawn(int width, int height)
     {
         var path = Path.Combine(Path.GetTempPath(), $"volley-input-{Guid.NewGuid():N}.png");
         var projection = new CourtProjection(width, height);
         // The user plays side UP, the lower half: the other half is the upper one.
         var target = new Vector2(3f, 4f);
-        var backButton = new Vector2(42f, 42f);
         try
         {
-            var run = GameRun.Start(new Dictionary<string, string>(), pid =>
-                {
-                    var window = WindowOf(pid);
-                    // Other window tests open theirs in the middle of the screen: stand clear of them,
-                    // keeping the left half of this window (where the clicks land) on the screen.
-                    XDoTool("windowmove", "--sync", window, "950", "0");
-                    Thread.Sleep(1000); // the first point has begun
-                    Click(window, projection.ToScreen(target.X, target.Y));
-                },
-                // 200 frames end the run in the first rally, while the serve's marker is still shown.
-                "--scene", "Game", "--frames", "200", "--size", $"{width}x{height}", "--screenshot", path);
-            run.AssertCleanExit();
+            using (var run = new ClickedRun("""{"first_serve": "user"}""", width, height, "--scene", "Game", "--screenshot", path))
+            {
+                // The click comes once the point has begun, however long the scene took to load on
+                // a busy machine, and the run ends as soon as the serve is made: the marker shows
+                // until the other team plays the ball.
+                Assert.True(run.WaitFor(l => l.StartsWith("state match=USER_TEAM_STARTS_POINT ", StringComparison.Ordinal), 60) is not null,
+                    "the first point never began" + run.Report);
+                run.Click(projection.ToScreen(target.X, target.Y));
+                Assert.True(run.WaitFor(l => l.StartsWith("state match=USER_TEAM_SERVING ", StringComparison.Ordinal), 10) is not null,
+                    "the click did not serve" + run.Report);
+                Assert.True(run.End() == 0, "the game did not end cleanly" + run.Report);
+            }
             var shot = new Shot(path);
 
-            var marker = shot.At(target.X, target.Y);
-            Assert.False(Shot.Near(marker, (CourtArt.Floor.R, CourtArt.Floor.G, CourtArt.Floor.B), 60),
-                $"no serve marker where the click landed: saw rgb{marker}{Environment.NewLine}{run.Output}");
+            int ring = RingAround(shot, target);
+            Assert.True(ring >= RingRays * 2 / 3, $"no serve marker round the click: {ring} of {RingRays} rays from it cross one ring");
 
             // Both back buttons are drawn: a light arrow on a dark plate, top left and bottom left.
-            foreach (float y in new[] { backButton.Y, height - backButton.Y })
+            foreach (var row in new[] { InputScene.TopRow, InputScene.BottomRow })
             {
-                var arrow = Pixel(shot, new Vector2(backButton.X + 10, y));
-                var plate = Pixel(shot, new Vector2(backButton.X + 20, y - 20));
-                Assert.True(arrow.R > plate.R + 20, $"back button at y {y}: arrow rgb{arrow}, plate rgb{plate}");
+                var (topLeft, size) = GameBackButton.PlaceAt(row, new Vector3(InputScene.BackButtonHomeX, 0f, 0f)).InPixels(width, height);
+                var middle = topLeft + size / 2;
+                var arrow = Pixel(shot, middle + new Vector2(size.X * 0.15f, 0f));
+                var plate = Pixel(shot, middle + new Vector2(size.X * 0.3f, -size.Y * 0.3f));
+                Assert.True(arrow.R > plate.R + 20, $"back button at {middle}: arrow rgb{arrow}, plate rgb{plate}");
             }
         }
         finally
