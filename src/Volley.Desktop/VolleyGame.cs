@@ -36,6 +36,14 @@ public sealed class VolleyGame : Game
     private MyraHost? _pages;
     private UiFonts? _uiFonts;
     private bool _drawn;
+
+    /// <summary>
+    /// Frames presented so far, up to two. The first picture goes to a window surface that may
+    /// still have the size the window was created with (the renderer takes the new size at the
+    /// first swap), so part of it can be missing: the second frame is always drawn, and a
+    /// screenshot is never taken of the first.
+    /// </summary>
+    private int _presented;
     private bool _escapeWasDown;
     private KeyboardState _lastKeyboard;
     private MouseState _lastMouse;
@@ -173,7 +181,8 @@ public sealed class VolleyGame : Game
         Guarded(_runFrame);
         _framesRun++;
         if (_options.PrintStates) PrintStates();
-        if (_engine.QuitRequested || _framesRun >= _options.Frames || EndRequested) _ending = true;
+        if (_engine.QuitRequested || ((_framesRun >= _options.Frames || EndRequested) && (_presented > 0 || _options.Screenshot is null)))
+            _ending = true;
         bool pagesChanged = _pages?.Update(_inputMoved, _projection.ScreenWidth, _projection.ScreenHeight) ?? false;
         base.Update(gameTime);
         // Several updates may run before one draw; a change in any of them is drawn.
@@ -228,7 +237,7 @@ public sealed class VolleyGame : Game
         bool windowChanged = size != _drawnSize || IsActive != _drawnActive;
         _drawnSize = size;
         _drawnActive = IsActive;
-        return _ending || pagesChanged || windowChanged || _framesRun <= 1
+        return _ending || pagesChanged || windowChanged || _framesRun <= 1 || _presented < 2
             || _renderer!.HasWorld(_engine) || _screenUi!.HasImages(_engine)
             || Volley.Platform.DebugGui.Of(_engine).Items.Count > 0;
     }
@@ -354,6 +363,7 @@ public sealed class VolleyGame : Game
         GraphicsDevice.Metrics = default;
         base.EndDraw();
         _drawPending = false;
+        if (_presented < 2) _presented++;
         RecordFrame(drawn: true, drawCalls);
         if (_ending && _options.FrameTimes is { } times) WriteFrameTimes(times);
     }

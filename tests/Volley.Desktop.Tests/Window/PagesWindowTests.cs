@@ -11,7 +11,7 @@ public class PagesWindowTests
     private static readonly (int R, int G, int B) Highlight = (255, 204, 1);
     private static readonly (int R, int G, int B) Gold = (255, 206, 64);
 
-    internal static Shot Run(string scene)
+    internal static Shot Run(string scene, int frames = 30)
     {
         string dir = Path.Combine(Path.GetTempPath(), "volley-pages-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -20,7 +20,7 @@ public class PagesWindowTests
             File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"app_start_first_time\": 0}");
             string shot = Path.Combine(dir, "page.png");
             var run = GameRun.Start(new Dictionary<string, string> { ["VOLLEY_DATA_DIR"] = dir, ["VOLLEY_REMOTE_SWITCH_URL"] = "" },
-                "--scene", scene, "--frames", 30.ToString(CultureInfo.InvariantCulture), "--screenshot", shot);
+                "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot);
             run.AssertCleanExit();
             return new Shot(shot);
         }
@@ -60,7 +60,9 @@ public class PagesWindowTests
     [InlineData("TeamEditor")]
     public void The_team_editor_opens_on_its_team_tab_with_the_save_button(string scene)
     {
-        var shot = Run(scene);
+        // Two frames: the run ends on the page's first picture, which went to a window surface
+        // still of the window's first size and lost its top half until the surface had been swapped.
+        var shot = Run(scene, frames: 2);
         // Beside the tabs' texts, on the buttons themselves.
         Assert.True(Shot.Near(shot.Pixel(62, 270), Accent, 40), $"the team tab is not selected: {shot.Pixel(62, 270)}");
         Assert.True(Shot.Near(shot.Pixel(475, 270), Secondary, 40), $"no players tab: {shot.Pixel(475, 270)}");
