@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Volley.Desktop.Tests.Lan;
+namespace Volley.Lan.Tests;
 
 /// <summary>
 /// The network between two games on one machine: each game sends to its own side of the relay,

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
 
-namespace Volley.Desktop.Tests.Lan;
+namespace Volley.Lan.Tests;
 
 /// <summary>
 /// Two whole games on the loopback, each in its own process, meeting through a relay that loses

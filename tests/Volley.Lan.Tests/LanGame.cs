@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Volley.Desktop.Tests.Window;
 
-namespace Volley.Desktop.Tests.Lan;
+namespace Volley.Lan.Tests;
 
 /// <summary>One whole game, started headless with the scripted LAN player; its "lan" report lines are kept as they come.</summary>
 public sealed class LanGame : IDisposable
