@@ -44,7 +44,9 @@ public sealed class VolleyGame : Game
     private int _framesRun;
     private long _frameStart;
     private long _frameAllocated;
-    private readonly List<(double Ms, long Bytes, bool Drawn, long DrawCalls)> _frameTimes = new();
+    // Where the frame's time went, for --frame-times: the update's end, the draw's start and the swap's start.
+    private long _updateEnd, _drawStart, _swapStart;
+    private readonly List<(double Ms, long Bytes, bool Drawn, long DrawCalls, double Update, double Draw, double Swap)> _frameTimes = new();
     private bool _ending;
     private string? _statesPrinted;
     private string? _pagesPrinted;
@@ -178,6 +180,7 @@ public sealed class VolleyGame : Game
         base.Update(gameTime);
         // Several updates may run before one draw; a change in any of them is drawn.
         _drawPending |= MustDraw(pagesChanged);
+        _updateEnd = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     /// <summary>A page that nothing moved is on the screen already: nothing is drawn or presented.</summary>
@@ -185,6 +188,7 @@ public sealed class VolleyGame : Game
     {
         if (_drawPending)
         {
+            _drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
             _idleTick = 0;
             return base.BeginDraw();
         }
@@ -352,6 +356,7 @@ public sealed class VolleyGame : Game
     {
         long drawCalls = GraphicsDevice.Metrics.DrawCount;
         GraphicsDevice.Metrics = default;
+        _swapStart = System.Diagnostics.Stopwatch.GetTimestamp();
         base.EndDraw();
         _drawPending = false;
         RecordFrame(drawn: true, drawCalls);
@@ -361,9 +366,13 @@ public sealed class VolleyGame : Game
     private void RecordFrame(bool drawn, long drawCalls = 0)
     {
         if (_options.FrameTimes is null || _frameStart == 0) return;
-        _frameTimes.Add((System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds,
-            GC.GetAllocatedBytesForCurrentThread() - _frameAllocated, drawn, drawCalls));
-        _frameStart = 0;
+        long end = System.Diagnostics.Stopwatch.GetTimestamp();
+        double Ms(long from, long to) => drawn && from != 0 && to >= from ? System.Diagnostics.Stopwatch.GetElapsedTime(from, to).TotalMilliseconds : 0;
+        _frameTimes.Add((System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart, end).TotalMilliseconds,
+            GC.GetAllocatedBytesForCurrentThread() - _frameAllocated, drawn, drawCalls,
+            System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart, _updateEnd == 0 ? end : _updateEnd).TotalMilliseconds,
+            Ms(_drawStart, _swapStart), Ms(_swapStart, end)));
+        _frameStart = _updateEnd = _drawStart = _swapStart = 0;
     }
 
     private void WriteFrameTimes(string path)
@@ -372,7 +381,8 @@ public sealed class VolleyGame : Game
         try
         {
             File.WriteAllLines(path, _frameTimes.Select(t =>
-                t.Ms.ToString("0.000", invariant) + " " + t.Bytes.ToString(invariant) + " " + (t.Drawn ? "1" : "0") + " " + t.DrawCalls.ToString(invariant)));
+                t.Ms.ToString("0.000", invariant) + " " + t.Bytes.ToString(invariant) + " " + (t.Drawn ? "1" : "0") + " " + t.DrawCalls.ToString(invariant)
+                + " " + t.Update.ToString("0.000", invariant) + " " + t.Draw.ToString("0.000", invariant) + " " + t.Swap.ToString("0.000", invariant)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
