@@ -116,6 +116,8 @@ public sealed class SpriteCatalogue : IDisposable
         if (!_entries.TryGetValue(key, out var entry)) return;
         float wanted = Resolution(entry, drawnPixelsPerMetre);
         if (entry.Art is not null && wanted <= entry.PaintedAt || _wanted.Contains((entry, wanted))) return;
+        // Painted ahead on the pool already (a marker, a ball): only its upload is left, as the frame draws it.
+        if (entry.Art is null && Volatile.Read(ref entry.Painted) is not null && entry.PaintedFor == wanted) return;
         _wanted.Add((entry, wanted));
     }
 
