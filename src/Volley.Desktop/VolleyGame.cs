@@ -323,6 +323,8 @@ public sealed class VolleyGame : Game
         _renderer!.Background = camera is { IsActiveAndEnabled: true } c
             ? new Color(c.backgroundColor.R, c.backgroundColor.G, c.backgroundColor.B)
             : SceneRenderer.Hall;
+        if (_pages is { } pages && Ui.Pages.WindowFill.Take(pages.Root, _renderer.HasWorld(_engine), Covers(pages.Style.Canvas, pp)) is { } fill)
+            _renderer.Background = fill;
         // The widgets run their click handlers while they draw, and a click may load a scene.
         Guarded(_drawScene);
         base.Draw(gameTime);
@@ -338,6 +340,10 @@ public sealed class VolleyGame : Game
         if (_options.PrintTexts) Console.WriteLine("texts end");
         Exit();
     }
+
+    /// <summary>Whether the pages' canvas reaches every pixel of the window (a banner's strip or a rounding may leave an edge).</summary>
+    private static bool Covers(UiCanvas canvas, PresentationParameters pp) =>
+        canvas.Width * canvas.Scale >= pp.BackBufferWidth - 0.01f && canvas.Height * canvas.Scale >= pp.BackBufferHeight - 0.01f;
 
     /// <summary>A "texts" line, then the report's lines, on every frame whose texts or places differ from the last one's.</summary>
     private void PrintTexts()

@@ -22,7 +22,7 @@ internal static class TeamsPageView
     {
         var scroll = new ScrollViewer();
         scroll.Content = new TeamList(page, ui, scroll, Scrolled.GetOrCreateValue(page));
-        return Frame(ui, T("Teams"), page.ShowMainMenu, scroll);
+        return WindowFill.Mark(Frame(ui, T("Teams"), page.ShowMainMenu, scroll));
     }
 
     internal static Widget TeamCard(TeamPanel team, UiStyle ui)
