@@ -176,7 +176,7 @@ public sealed class SceneRenderer
 
     /// <summary>
     /// What the first <paramref name="end"/> items would draw, with the view and the window;
-    /// false when a part cannot be kept (a label, a player layer, a number that is not one).
+    /// false when a part cannot be kept (a label or a player layer).
     /// </summary>
     private bool DescribeBackdrop(int end, List<BackdropPart> parts)
     {
