@@ -22,7 +22,8 @@ public sealed record LaunchOptions
           --frame-times PATH when the run ends, write a line a frame: its time in milliseconds (update, draw
                              and buffer swap), the bytes it allocated on the game's thread, 1 if it
                              was drawn (0: a page that nothing changed, left on the screen), and
-                             the draw calls it sent to the graphics device
+                             the draw calls it sent to the graphics device, then the milliseconds
+                             of its update, its draw and its buffer swap (0 for a frame not drawn)
           --slow-motion S    run the game at S times its speed (0 < S <= 1)
           --print-states     print a line whenever the match's or the user team's state, the scene,
                              the pause panel or the shown pages change

@@ -52,7 +52,9 @@ public sealed class VolleyGame : Game
     private int _framesRun;
     private long _frameStart;
     private long _frameAllocated;
-    private readonly List<(double Ms, long Bytes, bool Drawn, long DrawCalls)> _frameTimes = new();
+    // Where the frame's time went, for --frame-times: the update's end, the draw's start and the swap's start.
+    private long _updateEnd, _drawStart, _swapStart;
+    private readonly List<(double Ms, long Bytes, bool Drawn, long DrawCalls, double Update, double Draw, double Swap)> _frameTimes = new();
     private bool _ending;
     private string? _statesPrinted;
     private string? _pagesPrinted;
@@ -187,6 +189,7 @@ public sealed class VolleyGame : Game
         base.Update(gameTime);
         // Several updates may run before one draw; a change in any of them is drawn.
         _drawPending |= MustDraw(pagesChanged);
+        _updateEnd = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     /// <summary>A page that nothing moved is on the screen already: nothing is drawn or presented.</summary>
@@ -194,6 +197,7 @@ public sealed class VolleyGame : Game
     {
         if (_drawPending)
         {
+            _drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
             _idleTick = 0;
             return base.BeginDraw();
         }
@@ -328,6 +332,8 @@ public sealed class VolleyGame : Game
         _renderer!.Background = camera is { IsActiveAndEnabled: true } c
             ? new Color(c.backgroundColor.R, c.backgroundColor.G, c.backgroundColor.B)
             : SceneRenderer.Hall;
+        if (_pages is { } pages && Ui.Pages.WindowFill.Take(pages.Root, _renderer.HasWorld(_engine), Covers(pages.Style.Canvas, pp)) is { } fill)
+            _renderer.Background = fill;
         // The widgets run their click handlers while they draw, and a click may load a scene.
         Guarded(_drawScene);
         base.Draw(gameTime);
@@ -343,6 +349,10 @@ public sealed class VolleyGame : Game
         if (_options.PrintTexts) Console.WriteLine("texts end");
         Exit();
     }
+
+    /// <summary>Whether the pages' canvas reaches every pixel of the window (a banner's strip or a rounding may leave an edge).</summary>
+    private static bool Covers(UiCanvas canvas, PresentationParameters pp) =>
+        canvas.Width * canvas.Scale >= pp.BackBufferWidth - 0.01f && canvas.Height * canvas.Scale >= pp.BackBufferHeight - 0.01f;
 
     /// <summary>A "texts" line, then the report's lines, on every frame whose texts or places differ from the last one's.</summary>
     private void PrintTexts()
@@ -361,6 +371,7 @@ public sealed class VolleyGame : Game
     {
         long drawCalls = GraphicsDevice.Metrics.DrawCount;
         GraphicsDevice.Metrics = default;
+        _swapStart = System.Diagnostics.Stopwatch.GetTimestamp();
         base.EndDraw();
         _drawPending = false;
         if (_presented < 2) _presented++;
@@ -371,9 +382,13 @@ public sealed class VolleyGame : Game
     private void RecordFrame(bool drawn, long drawCalls = 0)
     {
         if (_options.FrameTimes is null || _frameStart == 0) return;
-        _frameTimes.Add((System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds,
-            GC.GetAllocatedBytesForCurrentThread() - _frameAllocated, drawn, drawCalls));
-        _frameStart = 0;
+        long end = System.Diagnostics.Stopwatch.GetTimestamp();
+        double Ms(long from, long to) => drawn && from != 0 && to >= from ? System.Diagnostics.Stopwatch.GetElapsedTime(from, to).TotalMilliseconds : 0;
+        _frameTimes.Add((System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart, end).TotalMilliseconds,
+            GC.GetAllocatedBytesForCurrentThread() - _frameAllocated, drawn, drawCalls,
+            System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart, _updateEnd == 0 ? end : _updateEnd).TotalMilliseconds,
+            Ms(_drawStart, _swapStart), Ms(_swapStart, end)));
+        _frameStart = _updateEnd = _drawStart = _swapStart = 0;
     }
 
     private void WriteFrameTimes(string path)
@@ -382,7 +397,8 @@ public sealed class VolleyGame : Game
         try
         {
             File.WriteAllLines(path, _frameTimes.Select(t =>
-                t.Ms.ToString("0.000", invariant) + " " + t.Bytes.ToString(invariant) + " " + (t.Drawn ? "1" : "0") + " " + t.DrawCalls.ToString(invariant)));
+                t.Ms.ToString("0.000", invariant) + " " + t.Bytes.ToString(invariant) + " " + (t.Drawn ? "1" : "0") + " " + t.DrawCalls.ToString(invariant)
+                + " " + t.Update.ToString("0.000", invariant) + " " + t.Draw.ToString("0.000", invariant) + " " + t.Swap.ToString("0.000", invariant)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

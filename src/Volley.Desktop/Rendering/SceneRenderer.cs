@@ -62,27 +62,178 @@ public sealed class SceneRenderer
     public void Draw(Engine engine)
     {
         Offscreen?.Invoke();
-        _device.Clear(Background);
         Collect(engine);
         Prepare();
 
-        int i = 0;
+        int i = DrawBackdrop();
         i = DrawWhile(i, SortingLayers.UIRank);
         ScreenUi?.Invoke();
         i = DrawWhile(i, SortingLayers.ReplayRank);
         ReplayPanel?.Invoke();
         DrawWhile(i, int.MaxValue);
+        WarmPoses();
         _sprites.EndFrame();
     }
+
+    /// <summary>Frames of players on the screen before their other poses are uploaded: the poses paint on the pool meanwhile (a fifth of a second here).</summary>
+    private const int WarmAfterFrames = 60;
+    private static readonly int PoseCount = Enum.GetValues<Art.Players.Pose>().Length;
+    private static readonly int LayerCount = Enum.GetValues<PlayerSheets.Layer>().Length;
+    private readonly bool[] _wornLayers = new bool[LayerCount];
+    private bool _playersInFrame;
+    private int _playersShown, _warmNext, _warmHeld;
+
+    /// <summary>
+    /// A pose is uploaded the first time a frame draws it, a few milliseconds for its layers: a
+    /// dive or a block first struck in a rally made that frame one of the slowest of the match.
+    /// Once players have stood on the screen for a second, every pose of the layers they wear
+    /// is uploaded ahead, one layer a frame, while the teams still line up.
+    /// </summary>
+    private void WarmPoses()
+    {
+        var posed = _sprites.Posed;
+        if (!_playersInFrame || posed.HeldTextures < _warmHeld)
+        {
+            // No players, or their poses freed or painted again for another size: start over once they show.
+            _playersShown = _warmNext = _warmHeld = 0;
+            if (!_playersInFrame) Array.Clear(_wornLayers);
+            return;
+        }
+        _warmHeld = posed.HeldTextures;
+        if (++_playersShown < WarmAfterFrames) return;
+        while (_warmNext < PoseCount * LayerCount)
+        {
+            int slot = _warmNext++;
+            var layer = (PlayerSheets.Layer)(slot % LayerCount);
+            if (!_wornLayers[(int)layer]) continue;
+            posed.Get(layer, (Art.Players.Pose)(slot / LayerCount), 0, Projection.PixelsPerMetre, _sprites.Frame);
+            // One upload a frame; a layer already up costs nothing and the walk goes on.
+            if (posed.HeldTextures != _warmHeld)
+            {
+                _warmHeld = posed.HeldTextures;
+                break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The hall, the stands and the court, when they look as they did in the last two frames:
+    /// copied from a picture of them kept at the window's size, one opaque copy instead of the
+    /// clear and half a dozen blended, window-sized sprites (the software renderer pays for
+    /// every pixel of each). While they change (the camera following the ball, a new look) they
+    /// are drawn as part of the frame. Returns the first item still to draw.
+    /// </summary>
+    private int DrawBackdrop()
+    {
+        int end = 0;
+        while (end < _items.Count && _items[end].Rank < BackdropEndRank) end++;
+        (_backdropLast, _backdropNow) = (_backdropNow, _backdropLast);
+        bool described = end > 0 && DescribeBackdrop(end, _backdropNow);
+        if (!described)
+        {
+            _backdropNow.Clear();
+            if (end == 0) FreeBackdrop();
+            _device.Clear(Background);
+            return 0;
+        }
+        if (!SameParts(_backdropNow, _backdropHeld) || _backdrop is null)
+        {
+            if (!SameParts(_backdropNow, _backdropLast))
+            {
+                _device.Clear(Background);
+                return 0;
+            }
+            PaintBackdrop(end);
+        }
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+        _batch.Draw(_backdrop!, Vector2.Zero, Color.White);
+        _batch.End();
+        return end;
+    }
+
+    private void PaintBackdrop(int end)
+    {
+        int w = _device.PresentationParameters.BackBufferWidth, h = _device.PresentationParameters.BackBufferHeight;
+        if (_backdrop is null || _backdrop.Width != w || _backdrop.Height != h)
+        {
+            _backdrop?.Dispose();
+            _backdrop = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        _device.SetRenderTarget(_backdrop);
+        _device.Clear(Background);
+        DrawWhile(0, BackdropEndRank);
+        _device.SetRenderTarget(null);
+        _backdropHeld.Clear();
+        _backdropHeld.AddRange(_backdropNow);
+    }
+
+    private void FreeBackdrop()
+    {
+        _backdrop?.Dispose();
+        _backdrop = null;
+        _backdropHeld.Clear();
+    }
+
+    /// <summary>
+    /// What the first <paramref name="end"/> items would draw, with the view and the window;
+    /// false when a part cannot be kept (a label or a player layer).
+    /// </summary>
+    private bool DescribeBackdrop(int end, List<BackdropPart> parts)
+    {
+        parts.Clear();
+        var p = Projection;
+        int w = _device.PresentationParameters.BackBufferWidth, h = _device.PresentationParameters.BackBufferHeight;
+        // The view and the window go first, as a part of their own.
+        parts.Add(new BackdropPart(null, null, new System.Numerics.Vector3(p.Centre, p.OrthographicSize), p.Turned ? 1 : 0,
+            new System.Numerics.Vector3(w, h, p.PixelsPerMetre), new Rgba(Background.R, Background.G, Background.B, Background.A), false));
+        for (int i = 0; i < end; i++)
+        {
+            if (_items[i].Component is not SpriteRenderer sprite || _sprites.Posed.IsPosed(sprite.SpriteKey)) return false;
+            var obj = sprite.SceneObject;
+            // The art as this frame would draw it: also marks it drawn, so it stays held while the copy is used.
+            var art = _sprites.Get(sprite.SpriteKey, p.PixelsPerMetre);
+            parts.Add(new BackdropPart(sprite, art.Texture, obj.Position, obj.Rotation, obj.LossyScale, sprite.Tint, sprite.FlipX));
+        }
+        return true;
+    }
+
+    private static bool SameParts(List<BackdropPart> a, List<BackdropPart> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (!a[i].Equals(b[i])) return false;
+        return true;
+    }
+
+    /// <summary>Where the backdrop ends: the floor's marks, shadows and labels move, and are drawn each frame.</summary>
+    private static readonly int BackdropEndRank = SortingLayers.Rank(SortingLayers.Floor);
+
+    private readonly record struct BackdropPart(SpriteRenderer? Sprite, Texture2D? Texture, System.Numerics.Vector3 Position,
+        float Rotation, System.Numerics.Vector3 Scale, Rgba Tint, bool Flip);
+
+    private RenderTarget2D? _backdrop;
+    private List<BackdropPart> _backdropNow = new(), _backdropLast = new();
+    private readonly List<BackdropPart> _backdropHeld = new();
 
     /// <summary>What this frame draws and nobody painted yet is painted side by side before the drawing starts.</summary>
     private void Prepare()
     {
         float ppm = Projection.PixelsPerMetre;
+        _playersInFrame = false;
         foreach (var item in _items)
         {
             if (item.Component is not SpriteRenderer sprite) continue;
-            if (_sprites.Posed.TryGetLayer(sprite.SpriteKey, out _)) _sprites.Posed.Prepare(ppm);
+            if (_sprites.Posed.TryGetLayer(sprite.SpriteKey, out var layer))
+            {
+                _sprites.Posed.Prepare(ppm);
+                _playersInFrame = true;
+                if (!_wornLayers[(int)layer])
+                {
+                    // A layer not seen before (a team of another jersey): its poses are walked too.
+                    _wornLayers[(int)layer] = true;
+                    _warmNext = 0;
+                }
+            }
             else _sprites.Prepare(sprite.SpriteKey, ppm);
         }
         _sprites.PaintPrepared();

@@ -12,7 +12,8 @@ public sealed record SpriteArt(Texture2D Texture, System.Numerics.Vector2 WorldS
 
 /// <summary>
 /// Every sprite the game draws, each painted the first time a frame draws it and freed once
-/// no frame has drawn it for a while, so only what the current scene shows is held. The court
+/// no frame has drawn it for a while (the small ones of a fixed size once the court too has gone
+/// undrawn), so only what the current scene shows is held. The court
 /// and the stands are painted at the resolution they are drawn at (up to their own), and
 /// painted again if the view grows sharper. A key nobody paints draws a magenta marker, so a
 /// missing sprite shows where it belongs; each such key is logged once.
@@ -115,6 +116,8 @@ public sealed class SpriteCatalogue : IDisposable
         if (!_entries.TryGetValue(key, out var entry)) return;
         float wanted = Resolution(entry, drawnPixelsPerMetre);
         if (entry.Art is not null && wanted <= entry.PaintedAt || _wanted.Contains((entry, wanted))) return;
+        // Painted ahead on the pool already (a marker, a ball): only its upload is left, as the frame draws it.
+        if (entry.Art is null && Volatile.Read(ref entry.Painted) is not null && entry.PaintedFor == wanted) return;
         _wanted.Add((entry, wanted));
     }
 
@@ -170,10 +173,14 @@ public sealed class SpriteCatalogue : IDisposable
         _frame++;
         if (_frame % 60 != 0) return;
         long before = _frame - FreeAfterFrames;
+        // While the court is drawn the small sprites of a fixed size stay, a few kilobytes each: a hint
+        // or a mark shown again a rally later would be painted again on the game's thread otherwise.
+        bool courtDrawn = false;
+        foreach (var entry in _held) courtDrawn |= entry.MaxPixelsPerMetre > 0 && entry.LastDrawn >= before;
         for (int i = _held.Count - 1; i >= 0; i--)
         {
             var entry = _held[i];
-            if (entry.LastDrawn >= before) continue;
+            if (entry.LastDrawn >= before || courtDrawn && entry.MaxPixelsPerMetre <= 0) continue;
             entry.Art!.Texture.Dispose();
             entry.Art = null;
             _held.RemoveAt(i);
