@@ -30,7 +30,7 @@ internal static class FirstMatchCommand
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"frames {frames}  game {game:F0} s  match {wall:F3} s {game / wall:F0}x  process {process:F3} s {game / process:F0}x real time"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"runtime CallCountingDelayMs={Setting("System.Runtime.TieredCompilation.CallCountingDelayMs")} ConserveMemory={Setting("System.GC.ConserveMemory")} ahead-of-time={IsReadyToRun()}"));
+                $"runtime CallCountingDelayMs={Setting("System.Runtime.TieredCompilation.CallCountingDelayMs")} CallCountThreshold={Setting("System.Runtime.TieredCompilation.CallCountThreshold")} ConserveMemory={Setting("System.GC.ConserveMemory")} ahead-of-time={IsReadyToRun()}"));
             return 0;
         }
         finally
@@ -43,6 +43,7 @@ internal static class FirstMatchCommand
         Environment.GetEnvironmentVariable(name switch
         {
             "System.Runtime.TieredCompilation.CallCountingDelayMs" => "DOTNET_TC_CallCountingDelayMs",
+            "System.Runtime.TieredCompilation.CallCountThreshold" => "DOTNET_TC_CallCountThreshold",
             _ => "DOTNET_GCConserveMemory",
         }) is { } fromEnvironment ? fromEnvironment + " (environment)" : AppContext.GetData(name)?.ToString() ?? "default";
 

@@ -91,19 +91,21 @@ public class FirstMatchBenchmarks : ScratchMatchBench
     {
         public FreshProcessConfig()
         {
-            // The launches are programs of their own: they get the game's runtime settings only when told.
+            // The launches are programs of their own: they get the game's runtime settings only when told,
+            // and BenchmarkDotNet's generated project leaves out Directory.Build.targets, where those settings
+            // and the ahead-of-time copy into the build output are, unless it is asked to import it.
             var fresh = Job.Default
                 .WithStrategy(BenchmarkDotNet.Engines.RunStrategy.ColdStart)
                 .WithLaunchCount(5).WithWarmupCount(0).WithIterationCount(1);
-            var gameRuntime = new MsBuildArgument("/p:VolleyGameRuntime=true");
+            MsBuildArgument[] gameRuntime = [new("/p:VolleyGameRuntime=true"), new("/p:ImportDirectoryBuildTargets=true")];
             AddJob(fresh.WithId("ReadyToRun").WithArguments([
-                gameRuntime,
+                .. gameRuntime,
                 new MsBuildArgument("/p:RuntimeIdentifier=" + System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier),
                 new MsBuildArgument("/p:SelfContained=false"),
                 new MsBuildArgument("/p:AppendRuntimeIdentifierToOutputPath=false"),
                 new MsBuildArgument("/p:PublishReadyToRun=true"),
             ]));
-            AddJob(fresh.WithId("Jit").WithArguments([gameRuntime]));
+            AddJob(fresh.WithId("Jit").WithArguments(gameRuntime));
         }
     }
 }

@@ -126,6 +126,47 @@ public class EngineTests
         Assert.Equal(["first", "third"], journal);
     }
 
+    private class Journalled : Component
+    {
+        public List<string> Journal = [];
+        public override void FixedUpdate() => Journal.Add("step " + SceneObject.Name);
+        public override void Update() => Journal.Add("frame " + SceneObject.Name);
+    }
+
+    // Inherits both calls without overriding them again.
+    private sealed class InheritsCalls : Journalled { }
+
+    private sealed class SteppedByOwner : Journalled
+    {
+        public override bool SteppedByEngine => false;
+    }
+
+    private sealed class Killer : Component
+    {
+        public SceneObject? Victim;
+        public override void Update() => Victim?.Destroy();
+    }
+
+    [Fact]
+    public void Frames_and_steps_reach_inherited_calls_skip_owner_stepped_ones_and_drop_what_died_mid_frame()
+    {
+        var engine = new Engine();
+        var journal = new List<string>();
+        engine.CreateObject("killer").AddComponent<Killer>();
+        engine.CreateObject("plain").AddComponent<Journalled>().Journal = journal;
+        engine.CreateObject("inherits").AddComponent<InheritsCalls>().Journal = journal;
+        engine.CreateObject("owned").AddComponent<SteppedByOwner>().Journal = journal;
+        engine.Frame(0.02f);
+        Assert.Equal(["step plain", "step inherits", "frame plain", "frame inherits", "frame owned"], journal);
+
+        // Destroyed by an earlier component's frame: gone from that frame on, the others keep their order.
+        engine.FindComponent<Killer>()!.Victim = engine.Find("plain");
+        journal.Clear();
+        engine.Frame(0.02f);
+        engine.Frame(0.02f);
+        Assert.Equal(["step plain", "step inherits", "frame inherits", "frame owned", "step inherits", "frame inherits", "frame owned"], journal);
+    }
+
     [Fact]
     public void Loading_a_scene_keeps_only_objects_kept_across_scenes()
     {

@@ -25,7 +25,10 @@ public abstract class Component
 
     internal void Bind(SceneObject owner) => _owner = owner;
 
-    /// <summary>Whether the engine's generic loops call <see cref="FixedUpdate"/>; a component stepped by its owner in a fixed order turns this off.</summary>
+    /// <summary>
+    /// Whether the engine's generic loops call <see cref="FixedUpdate"/>; a component stepped by its owner in a fixed order
+    /// turns this off. Read once, when the component is added.
+    /// </summary>
     public virtual bool SteppedByEngine => true;
 
     public virtual void OnCreate() { }
@@ -46,6 +49,7 @@ public abstract class Component
     {
         if (IsDestroyed) return;
         IsDestroyed = true;
+        Engine.NoteDestroyed();
         Engine.Routines.StopOwnedBy(this);
         OnDestroy();
     }

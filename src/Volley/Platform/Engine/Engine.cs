@@ -10,6 +10,12 @@ public sealed class Engine
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _components = new();
     private readonly List<Component> _toStart = new();
+    // The components whose type has its own Update, and those the physics step calls, both in
+    // registration order: a frame visits these instead of every component of the scene, most of
+    // which (sprites, labels, hints) do nothing on either call.
+    private readonly List<Component> _updated = new();
+    private readonly List<Component> _stepped = new();
+    private bool _pruneDue;
     private long _sequence;
 
     public Engine(IMonotonicClock? wallClock = null)
@@ -62,7 +68,13 @@ public sealed class Engine
     {
         _components.Add(component);
         _toStart.Add(component);
+        var calls = ComponentCallTable.Of(component.GetType());
+        if ((calls & ComponentCalls.Update) != 0) _updated.Add(component);
+        if ((calls & ComponentCalls.FixedUpdate) != 0 && component.SteppedByEngine) _stepped.Add(component);
     }
+
+    /// <summary>A component or an object died: the lists drop it at the end of the frame.</summary>
+    internal void NoteDestroyed() => _pruneDue = true;
 
     internal void Forget(SceneObject obj) => _objects.Remove(obj);
 
@@ -75,7 +87,16 @@ public sealed class Engine
         Prune();
     }
 
-    private void Prune() => _components.RemoveAll(static c => !c.IsAlive);
+    private void Prune()
+    {
+        if (!_pruneDue) return;
+        _pruneDue = false;
+        _components.RemoveAll(IsDead);
+        _updated.RemoveAll(IsDead);
+        _stepped.RemoveAll(IsDead);
+    }
+
+    private static readonly Predicate<Component> IsDead = static c => !c.IsAlive;
 
     /// <summary>
     /// One frame: a pending scene load completes, then as many physics steps as the scaled
@@ -107,9 +128,9 @@ public sealed class Engine
             Clock.Accumulator = 0;
 
         StartPending();
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < _updated.Count; i++)
         {
-            var c = _components[i];
+            var c = _updated[i];
             if (c.Started && c.IsActiveAndEnabled) c.Update();
         }
         Routines.AfterFrame(scaled, realSeconds);
@@ -129,10 +150,10 @@ public sealed class Engine
     private void FixedStep()
     {
         StartPending();
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < _stepped.Count; i++)
         {
-            var c = _components[i];
-            if (c.Started && c.SteppedByEngine && c.IsActiveAndEnabled) c.FixedUpdate();
+            var c = _stepped[i];
+            if (c.Started && c.IsActiveAndEnabled) c.FixedUpdate();
         }
         Clock.FixedStepCount++;
         Routines.AfterFixedStep();

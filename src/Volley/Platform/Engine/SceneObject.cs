@@ -141,6 +141,7 @@ public sealed class SceneObject
         if (IsDestroyed) return;
         foreach (var child in _children.ToArray()) child.Destroy();
         IsDestroyed = true;
+        Engine.NoteDestroyed();
         foreach (var c in _components) c.DestroyInternal();
         _parent?._children.Remove(this);
         _parent = null;
