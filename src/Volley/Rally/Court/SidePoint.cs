@@ -66,6 +66,29 @@ public sealed class SidePoint
 
     public SidePoint Clone() => new(vector, Heading, ballAngle, ballSpin);
 
+    /// <summary>Takes every value of another point, as a clone of it would have them.</summary>
+    public void CopyFrom(SidePoint other)
+    {
+        vector = other.vector;
+        _heading = other._heading;
+        headingVector = other.headingVector;
+        ballAngle = other.ballAngle;
+        ballSpin = other.ballSpin;
+    }
+
+    /// <summary>The values of <c>new SidePoint(vector, heading)</c>, written into this point.</summary>
+    public void Set(Vector3 vector, float heading)
+    {
+        this.vector = vector;
+        Heading = heading;
+        ballAngle = 0f;
+        ballSpin = 1f;
+    }
+
+    /// <summary>The side-frame vector of a court point, without a new point.</summary>
+    public static Vector3 VectorFromCourt(Vector3 v, Court.Side side) =>
+        side == Court.Side.DOWN ? v : new Vector3(9f - v.X, 18f - v.Y, v.Z);
+
     public static SidePoint fromCourtPoint(CourtPoint cp, Court.Side side)
     {
         if (side == Court.Side.DOWN)

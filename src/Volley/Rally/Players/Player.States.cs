@@ -23,6 +23,10 @@ public partial class Player
 
     private readonly StateParameters runParameters = new();
 
+    // The places his team's formations send him to, used again once none of his states holds
+    // one any more: a formation moves him at nearly every hit.
+    private readonly List<SidePoint> formationPlaces = new(4);
+
     public override void OnCreate()
     {
         team ??= SceneObject.Parent?.GetComponent<Team>();
@@ -79,6 +83,41 @@ public partial class Player
             runParameters[Parameter.ParameterType.DESTINATION] = destination;
             SetDesiredState(Transition.RUN, runParameters);
         }
+    }
+
+    /// <summary>
+    /// One of his formation places that nothing of his holds (no state's destination, waiting
+    /// destination or waiting parameters), to be filled and handed to him; a new one when all are held.
+    /// </summary>
+    internal SidePoint FreeFormationPlace()
+    {
+        foreach (var place in formationPlaces)
+            if (!Holds(place)) return place;
+        var fresh = new SidePoint(0f, 0f, 0f);
+        formationPlaces.Add(fresh);
+        return fresh;
+    }
+
+    private bool Holds(SidePoint place)
+    {
+        if (HoldsIn(runParameters, place)) return true;
+        if (stateManager?.fsm is not { } fsm) return false;
+        var states = fsm.States;
+        for (int i = 0; i < states.Count; i++)
+        {
+            var state = states[i];
+            if (ReferenceEquals(state.destination, place) || ReferenceEquals(state.nextDestination, place)) return true;
+            if (HoldsIn(state.nextTransitionParams, place)) return true;
+        }
+        return false;
+    }
+
+    private static bool HoldsIn(StateParameters? parameters, SidePoint place)
+    {
+        if (parameters is null) return false;
+        foreach (var value in parameters.Values)
+            if (ReferenceEquals(value, place)) return true;
+        return false;
     }
 
     public void GoToReceivingLocation(SidePoint? ballDestAtHeight, ReceptionType type)
