@@ -22,6 +22,7 @@ public partial class Player
     public PlayerLabel? label;
 
     private readonly StateParameters runParameters = new();
+    private readonly StateParameters touchParameters = new();
 
     // The places his team's formations send him to, used again once none of his states holds
     // one any more: a formation moves him at nearly every hit.
@@ -62,7 +63,24 @@ public partial class Player
     public void SetDesiredState(Transition transition, StateParameters? parameters) =>
         stateManager?.SetDesiredTransition(transition, parameters);
 
+    /// <summary>A transition with one parameter, lent through parameters he keeps for it.</summary>
+    public void SetDesiredState(Transition transition, Parameter.ParameterType key, object value)
+    {
+        touchParameters[key] = value;
+        SetDesiredState(transition, touchParameters);
+        // The state read or copied them: nothing is left holding the value here.
+        touchParameters.Clear();
+    }
+
     public void SetStateUnconditional(Transition transition) => SetStateUnconditional(transition, null);
+
+    /// <summary>An unconditional transition with one parameter, lent as in <see cref="SetDesiredState(Transition, Parameter.ParameterType, object)"/>.</summary>
+    public void SetStateUnconditional(Transition transition, Parameter.ParameterType key, object value)
+    {
+        touchParameters[key] = value;
+        SetStateUnconditional(transition, touchParameters);
+        touchParameters.Clear();
+    }
 
     public void SetStateUnconditional(Transition transition, StateParameters? parameters) =>
         stateManager?.SetTransitionUnconditional(transition, parameters);

@@ -127,7 +127,7 @@ public partial class Team
             var place = OffsetCalculator.GetLocationWithOffsetWhenRunningTowardBall(attacker.LocalPosition,
                 SidePoint.fromCourtPoint(dest, side), ox, Constants.playerSpikeBallCollisionOffsetY);
             if (place.vector.Y > Constants.courtHalf) place.vector.Y = SpikePlaceBeforeNet;
-            attacker.SetDesiredState(Transition.SPIKE, StateParameters.Destination(place));
+            attacker.SetDesiredState(Transition.SPIKE, Parameter.ParameterType.DESTINATION, place);
         }
         else
         {

@@ -123,10 +123,8 @@ public partial class Team
     {
         if (Formation.GetServer() is not { } server) return;
         var transition = server.serveType == Player.ServeType.GROUND ? Transition.GROUNDSERVE : Transition.SPIKESERVE;
-        var parameters = notification?.data is CourtPoint aim
-            ? new StateParameters(Parameter.ParameterType.BALL_DESTINATION, aim)
-            : null;
-        server.SetStateUnconditional(transition, parameters);
+        if (notification?.data is CourtPoint aim) server.SetStateUnconditional(transition, Parameter.ParameterType.BALL_DESTINATION, aim);
+        else server.SetStateUnconditional(transition, null);
     }
 
     /// <summary>The integer in an event's data: an attack type, or a zone.</summary>

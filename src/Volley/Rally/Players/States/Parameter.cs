@@ -16,7 +16,9 @@ public class Parameter
 
 /// <summary>
 /// The parameters of one transition. The points in it are the caller's own: states keep
-/// and change them, they are never copied.
+/// and change them, they are never copied. The parameters themselves are lent: a state reads
+/// them on entry, a waiting transition copies them, so a caller may keep one set and fill it
+/// again for each transition.
 /// </summary>
 public sealed class StateParameters : Dictionary<Parameter.ParameterType, object>
 {
