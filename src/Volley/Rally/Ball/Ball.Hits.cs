@@ -159,12 +159,23 @@ public partial class Ball
     /// <summary>Where the ball passes the height on its current arc, in the side's frame; null when it does not.</summary>
     public SidePoint? GetBallDestinationOnDesiredHeight(float height, Court.Side side)
     {
-        double t = GetTravellingTimeToDesiredHeight(height);
-        if (t == 0 || double.IsNaN(t) || double.IsInfinity(t)) return null;
-        var p = Position;
-        var v = new Vector3((float)(p.X + speedX * t), (float)(p.Y + speedY * t), height);
+        if (!TryBallPointAtHeight(height, side, out var v)) return null;
         // What the conversion of a plain court point (heading 0) gives, without the court point.
-        return new SidePoint(SidePoint.VectorFromCourt(v, side), side == Court.Side.DOWN ? 0f : SidePoint.TurnHeading(0f), 0f, 1f);
+        return new SidePoint(v, SidePoint.ZeroHeadingOn(side), 0f, 1f);
+    }
+
+    /// <summary>The place of <see cref="GetBallDestinationOnDesiredHeight"/> alone, without a new point.</summary>
+    public bool TryBallPointAtHeight(float height, Court.Side side, out Vector3 point)
+    {
+        double t = GetTravellingTimeToDesiredHeight(height);
+        if (t == 0 || double.IsNaN(t) || double.IsInfinity(t))
+        {
+            point = default;
+            return false;
+        }
+        var p = Position;
+        point = SidePoint.VectorFromCourt(new Vector3((float)(p.X + speedX * t), (float)(p.Y + speedY * t), height), side);
+        return true;
     }
 
     /// <summary>The later root of z + vz·t − ½·g·t² = height, or 0 when there is none ahead.</summary>

@@ -89,6 +89,12 @@ public sealed class SidePoint
     public static Vector3 VectorFromCourt(Vector3 v, Court.Side side) =>
         side == Court.Side.DOWN ? v : new Vector3(9f - v.X, 18f - v.Y, v.Z);
 
+    /// <summary>The heading a point of heading 0 has once turned into the other frame for a side.</summary>
+    internal static float ZeroHeadingOn(Court.Side side) => side == Court.Side.DOWN ? 0f : TurnHeading(0f);
+
+    /// <summary>The court-frame vector of a side-frame one: the half turn is its own inverse.</summary>
+    public static Vector3 VectorToCourt(Vector3 v, Court.Side side) => VectorFromCourt(v, side);
+
     public static SidePoint fromCourtPoint(CourtPoint cp, Court.Side side)
     {
         if (side == Court.Side.DOWN)

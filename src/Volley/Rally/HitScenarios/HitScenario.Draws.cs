@@ -52,9 +52,9 @@ public sealed partial class HitScenario
         angle = ApplyRelative(ref pt, angle, player, side, userInput);
 
         // What a side point of heading 0 turns into on the court, as its conversion gives it.
-        return new CourtPoint(SidePoint.VectorFromCourt(pt, side), angle, spin)
+        return new CourtPoint(SidePoint.VectorToCourt(pt, side), angle, spin)
         {
-            heading = side == Court.Side.DOWN ? 0f : SidePoint.TurnHeading(0f),
+            heading = SidePoint.ZeroHeadingOn(side),
         };
     }
 
@@ -123,7 +123,7 @@ public sealed partial class HitScenario
             }
             if (relativeToCurrentAngle) angle += dAngle;
         }
-        if (relativeToMinAngle) angle += MinAttackAngleFromBall(SidePoint.VectorFromCourt(pt, side), player);
+        if (relativeToMinAngle) angle += MinAttackAngleFromBall(SidePoint.VectorToCourt(pt, side), player);
         return angle;
     }
 

@@ -55,7 +55,7 @@ public partial class Team
         var dest = b?.destination;
         if (f_setter is { } own && !ReferenceEquals(lastToucher, own) && dest is not null && IsGoodReception())
         {
-            var p = SidePoint.fromCourtPoint(dest, side).vector;
+            var p = SidePoint.VectorFromCourt(dest.vector, side);
             if (p.Y > 5.8f && p.Y < 8.99f && p.X > 0f && p.X < 6.5f)
             {
                 setter = own;
@@ -153,7 +153,7 @@ public partial class Team
         if (ReferenceEquals(attacker, pancakeHelper) || ReferenceEquals(attacker, f_libero)) return false;
         if (attacker.StateID() != PlayerStateID.IDLE) return false;
         if (SceneBall is not { destination: { } dest } b || attacker.move is not { } move) return false;
-        if (attacker.Y() + Constants.playerSpikeMinYDistanceFromBall >= SidePoint.fromCourtPoint(dest, side).vector.Y) return false;
+        if (attacker.Y() + Constants.playerSpikeMinYDistanceFromBall >= SidePoint.VectorFromCourt(dest.vector, side).Y) return false;
         float d = CourtDistance(attacker, dest);
         if (d >= Constants.playerSpikeMaxDistanceToSpike || d <= move.defaultAccelerationTime + Constants.playerSpikeMinDistanceToSpike)
             return false;

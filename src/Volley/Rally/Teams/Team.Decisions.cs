@@ -97,7 +97,7 @@ public partial class Team
                 ballHeight = 0.36f;
             }
             FormationMoves.Current.SetPosition(server, new SidePoint(x, y, 0f, 0f));
-            var at = new SidePoint(x + ballDx, y + ballDy, ballHeight).toCourtPoint(side).vector;
+            var at = SidePoint.VectorToCourt(new Vector3(x + ballDx, y + ballDy, ballHeight), side);
             SceneBall?.SetPosition(at.X, at.Y, at.Z);
         }
         EveryoneIdle(rotation);
