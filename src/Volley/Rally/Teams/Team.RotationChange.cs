@@ -46,10 +46,19 @@ public partial class Team
         updateRotationLabel(record.GetChallengesLeft(id));
     }
 
+    private Volley.Platform.TextLabel? _labelled;
+    private string? _labelledText;
+    private int _labelledChallenges, _labelledRotation;
+
     public void updateRotationLabel(int challengesLeft)
     {
         if (rotationLabel is null) return;
-        rotationLabel.Text = RotationLabelText(challengesLeft, currentRotationNr);
+        // The label is refreshed at every point's end; a new text only when it reads otherwise.
+        if (ReferenceEquals(rotationLabel, _labelled) && _labelledChallenges == challengesLeft && _labelledRotation == currentRotationNr
+            && ReferenceEquals(rotationLabel.Text, _labelledText)) return;
+        _labelledText = RotationLabelText(challengesLeft, currentRotationNr);
+        rotationLabel.Text = _labelledText;
+        (_labelled, _labelledChallenges, _labelledRotation) = (rotationLabel, challengesLeft, currentRotationNr);
     }
 
     /// <summary>The rotation label's text, for the match's labels and checks.</summary>
