@@ -46,22 +46,24 @@ public partial class Team
         updateRotationLabel(record.GetChallengesLeft(id));
     }
 
-    private Volley.Platform.TextLabel? _labelled;
-    private string? _labelledText;
-    private int _labelledChallenges, _labelledRotation;
-
     public void updateRotationLabel(int challengesLeft)
     {
         if (rotationLabel is null) return;
-        // The label is refreshed at every point's end; a new text only when it reads otherwise.
-        if (ReferenceEquals(rotationLabel, _labelled) && _labelledChallenges == challengesLeft && _labelledRotation == currentRotationNr
-            && ReferenceEquals(rotationLabel.Text, _labelledText)) return;
-        _labelledText = RotationLabelText(challengesLeft, currentRotationNr);
-        rotationLabel.Text = _labelledText;
-        (_labelled, _labelledChallenges, _labelledRotation) = (rotationLabel, challengesLeft, currentRotationNr);
+        rotationLabel.Text = RotationLabelText(challengesLeft, currentRotationNr);
     }
 
     /// <summary>The rotation label's text, for the match's labels and checks.</summary>
-    public static string RotationLabelText(int challengesLeft, int rotationNr) =>
+    public static string RotationLabelText(int challengesLeft, int rotationNr)
+    {
+        // The few texts a match shows are made once each: the label changes at every side-out.
+        if ((uint)challengesLeft < LabelCacheSize && (uint)rotationNr < LabelCacheSize)
+            return RotationLabelTexts[challengesLeft, rotationNr] ??= MakeRotationLabelText(challengesLeft, rotationNr);
+        return MakeRotationLabelText(challengesLeft, rotationNr);
+    }
+
+    private const int LabelCacheSize = 10;
+    private static readonly string?[,] RotationLabelTexts = new string?[LabelCacheSize, LabelCacheSize];
+
+    private static string MakeRotationLabelText(int challengesLeft, int rotationNr) =>
         "C" + challengesLeft.ToString(CultureInfo.InvariantCulture) + " ROT" + rotationNr.ToString(CultureInfo.InvariantCulture);
 }
