@@ -9,6 +9,8 @@ public partial class Match
 {
     public const float NextPointDelay = 4.0f;
     public const float RecordDelay = 0.2f;
+    // A wait only says how long: one serves every point's record.
+    private static readonly WaitForSeconds RecordWait = new(RecordDelay);
     public const float ChallengeDecisionWait = 5f;
 
     public IMatchChallenges? challenges;
@@ -118,7 +120,7 @@ public partial class Match
     public IEnumerator HandleEndOfPointOnDevice(Team? winner, float delay)
     {
         if (IsMultiplayer && IsMultiplayerDisconnected()) yield break;
-        yield return new WaitForSeconds(delay);
+        yield return delay == RecordDelay ? RecordWait : new WaitForSeconds(delay);
         if (winner is null)
         {
             float waited = 0;

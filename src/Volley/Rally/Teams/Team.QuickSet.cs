@@ -129,11 +129,15 @@ public partial class Team
         var almaFinal = almaBallLocation is null
             ? null
             : OffsetCalculator.GetLocationWithOffsetWhenRunningTowardBall(from, almaBallLocation, ox, oy);
-        var parameters = new StateParameters(Parameter.ParameterType.QUICK_SET_START_LOCATION, quickSetStartLocation)
-        {
-            [Parameter.ParameterType.QUICK_SET_FINAL_LOCATION] = final,
-        };
+        var parameters = quickSetParameters;
+        parameters.Clear();
+        parameters[Parameter.ParameterType.QUICK_SET_START_LOCATION] = quickSetStartLocation!;
+        parameters[Parameter.ParameterType.QUICK_SET_FINAL_LOCATION] = final;
         if (almaFinal is not null) parameters[Parameter.ParameterType.ALMA_FINAL_LOCATION] = almaFinal;
         quickHitter.SetDesiredState(Transition.QUICKSET, parameters);
+        // The state read or copied them.
+        parameters.Clear();
     }
+
+    private readonly StateParameters quickSetParameters = new();
 }
