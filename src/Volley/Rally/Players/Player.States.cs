@@ -24,9 +24,9 @@ public partial class Player
     private readonly StateParameters runParameters = new();
     private readonly StateParameters touchParameters = new();
 
-    // The places his team's formations send him to, used again once none of his states holds
-    // one any more: a formation moves him at nearly every hit.
-    private readonly List<SidePoint> formationPlaces = new(4);
+    // The places his formations and his runs to the ball send him to, used again once none of
+    // his states holds one any more: he is sent somewhere at nearly every hit.
+    private readonly List<SidePoint> ownPlaces = new(4);
 
     public override void OnCreate()
     {
@@ -104,15 +104,17 @@ public partial class Player
     }
 
     /// <summary>
-    /// One of his formation places that nothing of his holds (no state's destination, waiting
-    /// destination or waiting parameters), to be filled and handed to him; a new one when all are held.
+    /// One of his own places that nothing of his holds (no state's destination, waiting
+    /// destination or waiting parameters), to be filled and handed straight to
+    /// <see cref="SetDesiredDestination(SidePoint)"/>; a new one when all are held. Whoever takes
+    /// one keeps no hold on it: only his states may.
     /// </summary>
-    internal SidePoint FreeFormationPlace()
+    internal SidePoint FreePlace()
     {
-        foreach (var place in formationPlaces)
+        foreach (var place in ownPlaces)
             if (!Holds(place)) return place;
         var fresh = new SidePoint(0f, 0f, 0f);
-        formationPlaces.Add(fresh);
+        ownPlaces.Add(fresh);
         return fresh;
     }
 

@@ -18,7 +18,7 @@ public sealed partial class Rotation
             // The next hitter plays his own ball and draws nothing here, so the others'
             // draws do not depend on who he is.
             if (!moveHitter && ReferenceEquals(player, team.nextHitter)) continue;
-            var destination = player.FreeFormationPlace();
+            var destination = player.FreePlace();
             FillPreciseLocation(place, player, destination);
             moves.SetDesiredDestination(player, destination);
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Volley.MatchFlow;
 using static Volley.Rally.MovingPattern.PatternType;
 
@@ -174,7 +175,9 @@ public partial class Team
         bool theirsLefty = opponent?.currentRotation?.GetQuickHitter()?.lefty ?? false;
         float x = Constants.courtInnerWidth - theirX
                   + (theirsLefty ? Constants.playerBlockDefaultXCorrectionLeft : Constants.playerBlockDefaultXCorrectionRight);
-        ours.SetDesiredDestination(new SidePoint(x, Constants.playerBlockDefaultYLocation, 0f, 0f));
+        var place = ours.FreePlace();
+        place.Set(new Vector3(x, Constants.playerBlockDefaultYLocation, 0f), 0f);
+        ours.SetDesiredDestination(place);
     }
 
     private void ChooseDefenceZone(int? zone)

@@ -72,6 +72,9 @@ public partial class Team
     private Rotation Formation => currentRotation
         ?? throw new InvalidOperationException("Team " + name + " has no rotation to take a formation from.");
 
+    // Where the server stands to serve: standing reads the place and keeps nothing of it.
+    private readonly SidePoint servingPlace = new(0f, 0f, 0f);
+
     private void StartOfPointServing()
     {
         var rotation = Formation;
@@ -96,7 +99,8 @@ public partial class Team
                 ballDy = 0.3f;
                 ballHeight = 0.36f;
             }
-            FormationMoves.Current.SetPosition(server, new SidePoint(x, y, 0f, 0f));
+            servingPlace.Set(new Vector3(x, y, 0f), 0f);
+            FormationMoves.Current.SetPosition(server, servingPlace);
             var at = SidePoint.VectorToCourt(new Vector3(x + ballDx, y + ballDy, ballHeight), side);
             SceneBall?.SetPosition(at.X, at.Y, at.Z);
         }

@@ -81,4 +81,25 @@ public class RealPlayersTests
         Assert.NotSame(waiting, blocker.DesiredLocation());
         Assert.Equal(waitingValues, waiting.ToString());
     }
+
+    [Fact]
+    public void A_run_to_the_ball_takes_a_place_of_his_own_that_the_next_formation_leaves_alone()
+    {
+        var rotation = RotationOnCourt();
+        rotation.SetPlayerLocations(RECEIVING_SERVE_FROM_RIGHT);
+        rotation.MovePlayers(PREPARING_BASIC_DEFENSE, true);
+        var receiver = rotation.blockers[0];
+        var formationPlace = receiver.DesiredLocation()!;
+
+        receiver.GoToReceivingLocation(new SidePoint(4f, 4f, 1f), ReceptionType.BUMP);
+        var toTheBall = receiver.DesiredLocation()!;
+        Assert.NotSame(formationPlace, toTheBall);
+        var values = toTheBall.ToString();
+        receiver.SetDesiredState(Transition.BUMP, Parameter.ParameterType.DESTINATION, toTheBall);
+
+        rotation.MovePlayers(ATTACK_FIRST_BALL, true);
+        Assert.Same(toTheBall, receiver.DesiredLocation());
+        Assert.NotSame(toTheBall, receiver.State()!.nextDestination);
+        Assert.Equal(values, toTheBall.ToString());
+    }
 }
