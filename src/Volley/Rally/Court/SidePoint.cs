@@ -97,12 +97,20 @@ public sealed class SidePoint
 
     public static SidePoint fromCourtPoint(CourtPoint cp, Court.Side side)
     {
-        if (side == Court.Side.DOWN)
-            return new SidePoint(cp.vector, cp.heading, cp.ballAngle, cp.ballSpin);
-        var v = cp.vector;
+        var p = new SidePoint(cp.vector);
+        p.SetFromCourt(cp, side);
+        return p;
+    }
+
+    /// <summary>The values of <see cref="fromCourtPoint"/>, written into this point.</summary>
+    public void SetFromCourt(CourtPoint cp, Court.Side side)
+    {
         // The converted heading is not written back into cp: the ball's destination is
         // converted many times a rally, and turning it each time would spin its heading.
-        return new SidePoint(new Vector3(9f - v.X, 18f - v.Y, v.Z), TurnHeading(cp.heading), cp.ballAngle, cp.ballSpin);
+        vector = VectorFromCourt(cp.vector, side);
+        Heading = side == Court.Side.DOWN ? cp.heading : TurnHeading(cp.heading);
+        ballAngle = cp.ballAngle;
+        ballSpin = cp.ballSpin;
     }
 
     public CourtPoint toCourtPoint(Court.Side destinationSide)

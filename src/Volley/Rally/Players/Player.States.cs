@@ -105,9 +105,9 @@ public partial class Player
 
     /// <summary>
     /// One of his own places that nothing of his holds (no state's destination, waiting
-    /// destination or waiting parameters), to be filled and handed straight to
-    /// <see cref="SetDesiredDestination(SidePoint)"/>; a new one when all are held. Whoever takes
-    /// one keeps no hold on it: only his states may.
+    /// destination or waiting parameters), to be filled and handed straight to one of his
+    /// destination setters; a new one when all are held. Whoever takes one keeps no hold on it:
+    /// only his states may.
     /// </summary>
     internal SidePoint FreePlace()
     {

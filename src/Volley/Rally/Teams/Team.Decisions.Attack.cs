@@ -23,8 +23,11 @@ public partial class Team
             if (IsMatchUserTeam() && SetterAttack.DisplayAttackHint(this))
                 Hints?.AddHint(Hint.HintType.ZONE2_SETTER_ATTACK, null, 0f);
 
-            if (SceneBall?.GetBallDestinationOnDesiredHeight(Constants.playerSetShotDesiredHeight, side) is { } place)
+            if (SceneBall is { } ball && ball.TryBallPointAtHeight(Constants.playerSetShotDesiredHeight, side, out var atSettingHeight))
             {
+                // One of the setter's own places: he keeps it as his destination.
+                var place = s.FreePlace();
+                place.Set(atSettingHeight, SidePoint.ZeroHeadingOn(side));
                 if (place.vector.Y > Constants.courtHalf && place.vector.X > -1f && place.vector.X < 10f)
                     place.vector.Y = SetterPlaceBeforeNet;
                 place.Heading = -90f;
