@@ -21,8 +21,8 @@ public partial class Player
     public Sound? sound;
     public PlayerLabel? label;
 
-    private readonly StateParameters runParameters = new();
-    private readonly StateParameters touchParameters = new();
+    private readonly StateParameters runParameters = new(1);
+    private readonly StateParameters touchParameters = new(1);
 
     // The places his formations and his runs to the ball send him to, used again once none of
     // his states holds one any more: he is sent somewhere at nearly every hit.

@@ -139,5 +139,5 @@ public partial class Team
         parameters.Clear();
     }
 
-    private readonly StateParameters quickSetParameters = new();
+    private readonly StateParameters quickSetParameters = new(3);
 }

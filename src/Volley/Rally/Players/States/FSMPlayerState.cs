@@ -29,7 +29,7 @@ public abstract class FSMPlayerState
 
     // What a waiting transition takes along: the caller's parameters are copied here, so a
     // caller may fill the same parameters again for the next transition.
-    private readonly StateParameters waitingParameters = new();
+    private readonly StateParameters waitingParameters = new(3);
 
     protected FSMPlayerState(Player player)
     {

@@ -24,6 +24,9 @@ public sealed class StateParameters : Dictionary<Parameter.ParameterType, object
 {
     public StateParameters() { }
 
+    /// <summary>Room for that many parameters from the start: kept sets are made with the player, not in the rally.</summary>
+    public StateParameters(int capacity) : base(capacity) { }
+
     public StateParameters(Parameter.ParameterType key, object value) => this[key] = value;
 
     public static StateParameters Destination(SidePoint destination) => new(Parameter.ParameterType.DESTINATION, destination);
