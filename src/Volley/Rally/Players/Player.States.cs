@@ -135,7 +135,7 @@ public partial class Player
     private static bool HoldsIn(StateParameters? parameters, SidePoint place)
     {
         if (parameters is null) return false;
-        foreach (var value in parameters.Values)
+        foreach (var (_, value) in parameters)
             if (ReferenceEquals(value, place)) return true;
         return false;
     }
