@@ -19,7 +19,25 @@ public partial class GameControl
     /// <summary>Reads the tournament's save stream: the tournament model's reader. Without one the tournament file is left alone.</summary>
     public static Func<NrbfReader, SerializationRecord, ITournament>? TournamentReader { get; set; } = Competition.Tournament.ReadNrbf;
 
-    public static string SaveFilePath(string name) => Path.Combine(GetApplicationPath2(), name.TrimStart('/'));
+    public static string SaveFilePath(string name)
+    {
+        // Made once per data folder: the match records are saved at points' starts, inside the rally.
+        var root = AppFolders.Root;
+        lock (SavePaths)
+        {
+            if (!ReferenceEquals(root, _savePathsRoot))
+            {
+                SavePaths.Clear();
+                _savePathsRoot = root;
+            }
+            if (!SavePaths.TryGetValue(name, out var path))
+                SavePaths[name] = path = Path.Combine(GetApplicationPath2(), name.TrimStart('/'));
+            return path;
+        }
+    }
+
+    private static readonly Dictionary<string, string> SavePaths = new(StringComparer.Ordinal);
+    private static string? _savePathsRoot;
 
     /// <summary>
     /// The match records are saved at every point's start: their files are written off the

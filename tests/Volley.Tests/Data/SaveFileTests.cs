@@ -23,6 +23,19 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void Save_files_lie_in_the_data_folder_of_the_moment()
+    {
+        string first = PathOf(GameControl.SingleMatchFile);
+        Assert.Equal(Path.Combine(AppFolders.FilesDir, "morvi.lib"), first);
+        using (new TempAppData())
+        {
+            Assert.Equal(Path.Combine(AppFolders.FilesDir, "morvi.lib"), PathOf(GameControl.SingleMatchFile));
+            Assert.NotEqual(first, PathOf(GameControl.SingleMatchFile));
+            Assert.Equal(Path.Combine(AppFolders.FilesDir, "android.bin"), PathOf(GameControl.UnlockFile));
+        }
+    }
+
+    [Fact]
     public void First_start_has_no_matches_and_a_new_unlock_record_and_saving_writes_only_that()
     {
         var control = TempAppData.StartGameControl();

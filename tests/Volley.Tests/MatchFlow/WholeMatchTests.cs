@@ -100,6 +100,35 @@ public class WholeMatchTests
     }
 
     [Fact]
+    public void Every_point_starts_with_no_animation_trigger_kept_from_the_points_before()
+    {
+        using var data = new TempAppData();
+        int starts = 0, mostKept = 0;
+        var kept = new List<string>();
+        var previous = (Match.State)0;
+        var run = Play(99, m =>
+        {
+            if (m.state != previous && m.state is Match.State.USER_TEAM_STARTS_POINT or Match.State.COMPUTER_TEAM_STARTS_POINT)
+            {
+                starts++;
+                var animators = m.userTeam!.players!.Concat(m.opponentTeam!.players!).Select(p => p.anim)
+                    .Append(m.ball!.anim);
+                foreach (var anim in animators)
+                {
+                    kept.AddRange(anim!.FiredTriggers);
+                    mostKept = Math.Max(mostKept, anim.FiredTriggers.Count);
+                }
+            }
+            previous = m.state;
+            return m.state == Match.State.END_OF_MATCH;
+        }, 60_000);
+
+        Assert.Equal(Match.State.END_OF_MATCH, run.Match.state);
+        Assert.True(starts >= 10, starts + " point starts");
+        Assert.True(kept.Count == 0, mostKept + " triggers kept at a point's start: " + string.Join(", ", kept.Distinct()));
+    }
+
+    [Fact]
     public void Two_sets_to_win_at_twenty_five_end_with_their_banners_the_star_and_the_same_match_again()
     {
         using var first = new TempAppData();

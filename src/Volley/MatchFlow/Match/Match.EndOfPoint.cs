@@ -9,6 +9,8 @@ public partial class Match
 {
     public const float NextPointDelay = 4.0f;
     public const float RecordDelay = 0.2f;
+    // A wait only says how long: one serves every point's record.
+    private static readonly WaitForSeconds RecordWait = new(RecordDelay);
     public const float ChallengeDecisionWait = 5f;
 
     public IMatchChallenges? challenges;
@@ -118,7 +120,7 @@ public partial class Match
     public IEnumerator HandleEndOfPointOnDevice(Team? winner, float delay)
     {
         if (IsMultiplayer && IsMultiplayerDisconnected()) yield break;
-        yield return new WaitForSeconds(delay);
+        yield return delay == RecordDelay ? RecordWait : new WaitForSeconds(delay);
         if (winner is null)
         {
             float waited = 0;
@@ -251,6 +253,9 @@ public partial class Match
         splash?.Hide();
         backButtons?.SetDisabled();
         matchInfo.result = result.previousResult ?? result;
+        // The score before the point goes on as the match's own: the dropped one lets go of it,
+        // since a score writes its next previous score into the one it holds.
+        if (!ReferenceEquals(matchInfo.result, result)) result.previousResult = null;
         var challenger = challenges.loserId == userTeam?.id ? userTeam : opponentTeam;
         pointWinner = challenger;
         if (challenger is not null) HandleEndOfPointOnScreen(challenger, false);
@@ -316,16 +321,18 @@ public partial class Match
     {
         if (Score is not { } r) return;
         bool userIsFirst = r.team1Id == userTeam?.id;
-        foreach (var team in new[] { userTeam, opponentTeam })
-        {
-            if (team is null) continue;
-            bool first = ReferenceEquals(team, userTeam) ? userIsFirst : !userIsFirst;
-            int points = first ? r.currentSet?.team1Points ?? 0 : r.currentSet?.team2Points ?? 0;
-            int sets = first ? r.team1Sets : r.team2Sets;
-            if (team.pointsLabel is not null) team.pointsLabel.Text = points.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (team.setsLabel is not null) team.setsLabel.Text = sets.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            team.updateRotationLabel(r.GetChallengesLeft(team.id));
-        }
+        RefreshTeamResult(r, userTeam, userIsFirst);
+        RefreshTeamResult(r, opponentTeam, !userIsFirst);
+    }
+
+    private static void RefreshTeamResult(Result r, Team? team, bool first)
+    {
+        if (team is null) return;
+        int points = first ? r.currentSet?.team1Points ?? 0 : r.currentSet?.team2Points ?? 0;
+        int sets = first ? r.team1Sets : r.team2Sets;
+        if (team.pointsLabel is not null) team.pointsLabel.Text = points.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (team.setsLabel is not null) team.setsLabel.Text = sets.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        team.updateRotationLabel(r.GetChallengesLeft(team.id));
     }
 
     /// <summary>A match continued for the second time or later gives the other team a point at once.</summary>

@@ -42,7 +42,7 @@ public partial class Match
             return;
         }
 
-        var touched = SidePoint.fromCourtPoint(inputEvent.destination, userTeam.side).vector;
+        var touched = SidePoint.VectorFromCourt(inputEvent.destination.vector, userTeam.side);
         if (state == State.USER_TEAM_STARTS_POINT)
         {
             ServeTouch(inputEvent, touched);

@@ -179,6 +179,7 @@ public partial class Match
     private void StartsPoint(bool userServes)
     {
         if (ball is not null) ball.lastTouchedBy = null;
+        ForgetFiredTriggers();
         if (previousPointWinner is not null && !ReferenceEquals(previousPointWinner, pointWinner) && pointWinner is not null)
         {
             pointWinner.ChangeRotation();
@@ -202,6 +203,23 @@ public partial class Match
         previousPointWinner = pointWinner;
         hintManager?.RemoveBallDestinationHint();
         if (userServes) hintManager?.AddHint(Hint.HintType.OPPONENT_FIELD, null, 0);
+    }
+
+    /// <summary>
+    /// The ball's and the players' animators keep every trigger fired since they were last
+    /// cleared; kept over a whole match the record grows without end, so each point starts it anew.
+    /// </summary>
+    private void ForgetFiredTriggers()
+    {
+        ball?.anim?.ClearFiredTriggers();
+        ForgetFiredTriggers(userTeam);
+        ForgetFiredTriggers(opponentTeam);
+    }
+
+    private static void ForgetFiredTriggers(Team? team)
+    {
+        if (team?.players is not { } players) return;
+        foreach (var player in players) player.anim?.ClearFiredTriggers();
     }
 
     private void FirstBall(Team? hitter, Team? other, Notification notification)

@@ -53,6 +53,14 @@ public partial class Result
 
         public Set Copy() => (Set)MemberwiseClone();
 
+        internal void CopyTo(Set into)
+        {
+            into.team1Points = team1Points;
+            into.team2Points = team2Points;
+            into.team1ChallengesLeft = team1ChallengesLeft;
+            into.team2ChallengesLeft = team2ChallengesLeft;
+        }
+
         public string toString() =>
             team1Points.ToString(CultureInfo.InvariantCulture) + ":" + team2Points.ToString(CultureInfo.InvariantCulture);
 
@@ -96,7 +104,7 @@ public partial class Result
 
     public void update(int pointWinnerId)
     {
-        previousResult = Clone();
+        previousResult = CopyInto(previousResult);
         setPoint = false;
         matchPoint = false;
         totalPoints++;
@@ -153,6 +161,56 @@ public partial class Result
         {
             SetWinner(team2Id, team1Id);
             return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// What <see cref="Clone"/> gives, written into <paramref name="into"/> (the previous score,
+    /// which only this score holds) and its sets: a point's end makes no new score. A new clone
+    /// when there is nothing to write into.
+    /// </summary>
+    private Result CopyInto(Result? into)
+    {
+        if (into is null || ReferenceEquals(into, this) || into.GetType() != GetType() || SharesSetsWith(into)) return Clone();
+        var keptSets = into.sets;
+        into.team1Id = team1Id;
+        into.team2Id = team2Id;
+        into.winnerId = winnerId;
+        into.loserId = loserId;
+        into.nrSets = nrSets;
+        into.nrPoints = nrPoints;
+        into.team1Sets = team1Sets;
+        into.team2Sets = team2Sets;
+        into.team1Points = team1Points;
+        into.team2Points = team2Points;
+        into.endOfSet = endOfSet;
+        into.setPoint = setPoint;
+        into.matchPoint = matchPoint;
+        into.totalPoints = totalPoints;
+        into.previousResult = null;
+        into.currentSet = null;
+        if (keptSets.Count > sets.Count) keptSets.RemoveRange(sets.Count, keptSets.Count - sets.Count);
+        for (int i = 0; i < sets.Count; i++)
+        {
+            var s = sets[i];
+            if (i < keptSets.Count) s.CopyTo(keptSets[i]);
+            else keptSets.Add(s.Copy());
+            if (ReferenceEquals(s, currentSet)) into.currentSet = keptSets[i];
+        }
+        if (currentSet is not null && into.currentSet is null) into.currentSet = currentSet.Copy();
+        return into;
+    }
+
+    /// <summary>Whether another score holds our set list or one of our sets (a saved record read back could).</summary>
+    private bool SharesSetsWith(Result other)
+    {
+        if (ReferenceEquals(other.sets, sets)) return true;
+        foreach (var theirs in other.sets)
+        {
+            if (ReferenceEquals(theirs, currentSet)) return true;
+            foreach (var ours in sets)
+                if (ReferenceEquals(theirs, ours)) return true;
         }
         return false;
     }

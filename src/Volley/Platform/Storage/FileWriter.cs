@@ -7,20 +7,25 @@ namespace Volley.Platform;
 /// content would be replaced at once anyway, and a file never gets older content after newer.
 /// <see cref="Flush"/> waits until everything handed over is on the disk; every read of these
 /// files, leaving a match and the app's exit do that first. A write that fails is kept until the
-/// game's thread collects it (<see cref="TakeFailures"/>).
+/// game's thread collects it (<see cref="TakeFailures"/>). With <paramref name="keepsNoBytes"/>
+/// (the write keeps nothing of the bytes once it returns, as the disk's own does) the copies are
+/// made into arrays already written, so saving the same records again makes no new array.
 /// </summary>
-public sealed class FileWriter(Action<string, byte[]> write) : IThreadPoolWorkItem
+public sealed class FileWriter(Action<string, byte[]> write, bool keepsNoBytes = false) : IThreadPoolWorkItem
 {
+    private const int MostSpares = 4;
+
     public readonly record struct Failure(string Path, Exception Error);
 
     private readonly object _gate = new();
     private readonly Queue<string> _order = new();
     private readonly Dictionary<string, byte[]> _waiting = new(StringComparer.Ordinal);
     private readonly List<Failure> _failures = new();
+    private readonly List<byte[]> _spares = new(MostSpares);
     private bool _running;
     private volatile bool _failed;
 
-    public FileWriter() : this(static (path, bytes) => AtomicFile.WriteAllBytes(path, bytes))
+    public FileWriter() : this(static (path, bytes) => AtomicFile.WriteAllBytes(path, bytes), keepsNoBytes: true)
     {
     }
 
@@ -39,12 +44,26 @@ public sealed class FileWriter(Action<string, byte[]> write) : IThreadPoolWorkIt
             else
             {
                 if (!_waiting.ContainsKey(path)) _order.Enqueue(path);
-                _waiting[path] = bytes.ToArray();
+                _waiting[path] = CopyOf(bytes);
             }
             if (_running) return;
             _running = true;
         }
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    /// <summary>The bytes in a written array of their length when one is spare, else in a new one. Under the gate.</summary>
+    private byte[] CopyOf(ReadOnlySpan<byte> bytes)
+    {
+        for (int i = _spares.Count - 1; i >= 0; i--)
+        {
+            var spare = _spares[i];
+            if (spare.Length != bytes.Length) continue;
+            _spares.RemoveAt(i);
+            bytes.CopyTo(spare);
+            return spare;
+        }
+        return bytes.ToArray();
     }
 
     /// <summary>Waits until every file handed over has been written (or has failed).</summary>
@@ -87,6 +106,15 @@ public sealed class FileWriter(Action<string, byte[]> write) : IThreadPoolWorkIt
             try
             {
                 write(path, bytes);
+                if (keepsNoBytes)
+                {
+                    lock (_gate)
+                    {
+                        // The oldest spare gives way: records change size slowly, the newest fits best.
+                        if (_spares.Count == MostSpares) _spares.RemoveAt(0);
+                        _spares.Add(bytes);
+                    }
+                }
             }
             catch (Exception e)
             {

@@ -70,7 +70,8 @@ public partial class Ball
         double f = denominator != 0 ? p.Z / denominator : 0;
         double l = ((1 - f) * 0.3 + f) * dt;
         var actual = new Vector3((float)(p.X + l * speedX), (float)(p.Y + l * speedY), 0f);
-        actualHitLocation = new CourtPoint(actual);
+        // One point written again at each landing: only its place is read.
+        (actualHitLocation ??= new CourtPoint()).Set(actual);
         floorHitLocation = actualHitLocation.Clone();
         floorHitLocation.vector = floorHit?.GetFloorHitLocation(actual) ?? actual;
         floorHitMoveVector = new Vector3((float)speedX, (float)speedY, (float)speedZ);

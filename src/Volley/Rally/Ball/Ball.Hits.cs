@@ -78,7 +78,7 @@ public partial class Ball
     /// <summary>The force hit: launches with a velocity and works out where the ball reaches a height.</summary>
     public void Hit(Vector3 force, float destHeight, float spin, Player? hitter)
     {
-        previousHitLocation = new CourtPoint(Position);
+        previousHitLocation.Set(Position);
         speedX = force.X;
         speedY = force.Y;
         vz0 = force.Z;
@@ -99,7 +99,7 @@ public partial class Ball
     /// <summary>The timed hit: the ball reaches the point after exactly the given time.</summary>
     public void Hit(CourtPoint dest, float time, float spin, Player? hitter)
     {
-        previousHitLocation = new CourtPoint(Position);
+        previousHitLocation.Set(Position);
         ClearPancakeHelper(hitter);
         // A late set can leave no time at all; a zero or negative time would fly backwards.
         if (!(time > 0f)) time = 0.1f;
@@ -119,7 +119,7 @@ public partial class Ball
 
     private void BeginHit(Player? hitter)
     {
-        previousHitLocation = new CourtPoint(Position);
+        previousHitLocation.Set(Position);
         ClearPancakeHelper(hitter);
         RecordToucher(hitter);
     }
@@ -159,11 +159,23 @@ public partial class Ball
     /// <summary>Where the ball passes the height on its current arc, in the side's frame; null when it does not.</summary>
     public SidePoint? GetBallDestinationOnDesiredHeight(float height, Court.Side side)
     {
+        if (!TryBallPointAtHeight(height, side, out var v)) return null;
+        // What the conversion of a plain court point (heading 0) gives, without the court point.
+        return new SidePoint(v, SidePoint.ZeroHeadingOn(side), 0f, 1f);
+    }
+
+    /// <summary>The place of <see cref="GetBallDestinationOnDesiredHeight"/> alone, without a new point.</summary>
+    public bool TryBallPointAtHeight(float height, Court.Side side, out Vector3 point)
+    {
         double t = GetTravellingTimeToDesiredHeight(height);
-        if (t == 0 || double.IsNaN(t) || double.IsInfinity(t)) return null;
+        if (t == 0 || double.IsNaN(t) || double.IsInfinity(t))
+        {
+            point = default;
+            return false;
+        }
         var p = Position;
-        var cp = new CourtPoint(new Vector3((float)(p.X + speedX * t), (float)(p.Y + speedY * t), height));
-        return SidePoint.fromCourtPoint(cp, side);
+        point = SidePoint.VectorFromCourt(new Vector3((float)(p.X + speedX * t), (float)(p.Y + speedY * t), height), side);
+        return true;
     }
 
     /// <summary>The later root of z + vz·t − ½·g·t² = height, or 0 when there is none ahead.</summary>

@@ -44,6 +44,7 @@ public partial class Ball : RandomGenUser
     public double vz0;
     public float spin = 1f;
     public Vector3 previousPosition;
+    /// <summary>Where the ball was last hit; one point written again at every hit: only its place is read.</summary>
     public CourtPoint previousHitLocation = new();
     public double travellingTime;
     public double expectedTravelingTime;

@@ -34,6 +34,16 @@ public sealed class CourtPoint
 
     public CourtPoint(float x, float y, float z) : this(new Vector3(x, y, z)) { }
 
+    /// <summary>The values of <c>new CourtPoint(vector)</c>, written into this point.</summary>
+    public void Set(Vector3 vector)
+    {
+        this.vector = vector;
+        ballSpin = 1f;
+        ballAngle = 0f;
+        shotControl = false;
+        heading = 0f;
+    }
+
     public CourtPoint Clone() => new(vector, ballAngle, ballSpin) { heading = heading, shotControl = shotControl };
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,

@@ -66,14 +66,51 @@ public sealed class SidePoint
 
     public SidePoint Clone() => new(vector, Heading, ballAngle, ballSpin);
 
+    /// <summary>Takes every value of another point, as a clone of it would have them.</summary>
+    public void CopyFrom(SidePoint other)
+    {
+        vector = other.vector;
+        _heading = other._heading;
+        headingVector = other.headingVector;
+        ballAngle = other.ballAngle;
+        ballSpin = other.ballSpin;
+    }
+
+    /// <summary>The values of <c>new SidePoint(vector, heading)</c>, written into this point.</summary>
+    public void Set(Vector3 vector, float heading)
+    {
+        this.vector = vector;
+        Heading = heading;
+        ballAngle = 0f;
+        ballSpin = 1f;
+    }
+
+    /// <summary>The side-frame vector of a court point, without a new point.</summary>
+    public static Vector3 VectorFromCourt(Vector3 v, Court.Side side) =>
+        side == Court.Side.DOWN ? v : new Vector3(9f - v.X, 18f - v.Y, v.Z);
+
+    /// <summary>The heading a point of heading 0 has once turned into the other frame for a side.</summary>
+    internal static float ZeroHeadingOn(Court.Side side) => side == Court.Side.DOWN ? 0f : TurnHeading(0f);
+
+    /// <summary>The court-frame vector of a side-frame one: the half turn is its own inverse.</summary>
+    public static Vector3 VectorToCourt(Vector3 v, Court.Side side) => VectorFromCourt(v, side);
+
     public static SidePoint fromCourtPoint(CourtPoint cp, Court.Side side)
     {
-        if (side == Court.Side.DOWN)
-            return new SidePoint(cp.vector, cp.heading, cp.ballAngle, cp.ballSpin);
-        var v = cp.vector;
+        var p = new SidePoint(cp.vector);
+        p.SetFromCourt(cp, side);
+        return p;
+    }
+
+    /// <summary>The values of <see cref="fromCourtPoint"/>, written into this point.</summary>
+    public void SetFromCourt(CourtPoint cp, Court.Side side)
+    {
         // The converted heading is not written back into cp: the ball's destination is
         // converted many times a rally, and turning it each time would spin its heading.
-        return new SidePoint(new Vector3(9f - v.X, 18f - v.Y, v.Z), TurnHeading(cp.heading), cp.ballAngle, cp.ballSpin);
+        vector = VectorFromCourt(cp.vector, side);
+        Heading = side == Court.Side.DOWN ? cp.heading : TurnHeading(cp.heading);
+        ballAngle = cp.ballAngle;
+        ballSpin = cp.ballSpin;
     }
 
     public CourtPoint toCourtPoint(Court.Side destinationSide)

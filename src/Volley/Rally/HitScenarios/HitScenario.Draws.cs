@@ -1,3 +1,4 @@
+using System.Numerics;
 using Volley.Platform;
 
 namespace Volley.Rally;
@@ -20,11 +21,13 @@ public sealed partial class HitScenario
     }
 
     /// <summary>A point of the box at height 0: x is drawn first, then y.</summary>
-    public SidePoint getRandomXYPoint(Player player, bool userInput)
+    public SidePoint getRandomXYPoint(Player player, bool userInput) => new(RandomXY(player, userInput));
+
+    private Vector3 RandomXY(Player player, bool userInput)
     {
         float x = RandomGenerator.GetRange(minX, maxX, player, userInput);
         float y = RandomGenerator.GetRange(minY, maxY, player, userInput);
-        return new SidePoint(x, y, 0f);
+        return new Vector3(x, y, 0f);
     }
 
     /// <summary>
@@ -35,33 +38,36 @@ public sealed partial class HitScenario
     public CourtPoint getRandomLocation(Player player, bool addExtraAngle, bool multipleTries, bool shotControl, bool userInput)
     {
         var side = player.team?.side ?? Court.Side.DOWN;
+        // The target is worked out in the hitter's side frame, on a plain vector: only the
+        // court point handed to the ball is a new object.
         var pt = multipleTries && !relativeX && !relativeY
             ? FarthestFromOpponents(player, userInput)
-            : getRandomXYPoint(player, userInput);
-        pt.vector.Z = RandomGenerator.GetRange(minZ, maxZ, player, userInput);
+            : RandomXY(player, userInput);
+        pt.Z = RandomGenerator.GetRange(minZ, maxZ, player, userInput);
 
         var bar = shotControl ? SceneReadings.ShotControl(player) : ShotControlReading.Default;
         float level = Math.Clamp(float.IsNaN(bar.current_level) ? 0f : bar.current_level, 0f, 1f);
         float angle = DrawAngle(player, addExtraAngle, shotControl, bar, level, userInput);
         float spin = DrawSpin(player, addExtraAngle, shotControl, bar, level, userInput);
-        angle = ApplyRelative(pt, angle, player, side, userInput);
+        angle = ApplyRelative(ref pt, angle, player, side, userInput);
 
-        var cp = pt.toCourtPoint(side);
-        cp.ballAngle = angle;
-        cp.ballSpin = spin;
-        return cp;
+        // What a side point of heading 0 turns into on the court, as its conversion gives it.
+        return new CourtPoint(SidePoint.VectorToCourt(pt, side), angle, spin)
+        {
+            heading = SidePoint.ZeroHeadingOn(side),
+        };
     }
 
-    private SidePoint FarthestFromOpponents(Player player, bool userInput)
+    private Vector3 FarthestFromOpponents(Player player, bool userInput)
     {
-        var pt = getRandomXYPoint(player, userInput);
+        var pt = RandomXY(player, userInput);
         int tries = getNrRandomPoints(player.precision);
         if (tries <= 1) return pt;
-        double best = getMinOpponentPlayerDist(pt, player);
+        double best = MinOpponentPlayerDist(pt, player);
         for (int i = 1; i < tries; i++)
         {
-            var candidate = getRandomXYPoint(player, userInput);
-            double d = getMinOpponentPlayerDist(candidate, player);
+            var candidate = RandomXY(player, userInput);
+            double d = MinOpponentPlayerDist(candidate, player);
             if (d > best)
             {
                 pt = candidate;
@@ -99,32 +105,32 @@ public sealed partial class HitScenario
     }
 
     /// <summary>Moves the point by the ball's current destination where the scenario is relative; answers the angle.</summary>
-    private float ApplyRelative(SidePoint pt, float angle, Player player, Court.Side side, bool userInput)
+    private float ApplyRelative(ref Vector3 pt, float angle, Player player, Court.Side side, bool userInput)
     {
         if (!relativeX && !relativeY && !relativeZ && !relativeToCurrentAngle && !relativeToMinAngle) return angle;
         if (relativeX || relativeY || relativeZ || relativeToCurrentAngle)
         {
-            var d = SceneReadings.BallDestination(player, side);
-            if (relativeX) pt.vector.X += d.vector.X;
-            if (relativeZ) pt.vector.Z += d.vector.Z;
+            var (d, dAngle) = SceneReadings.BallDestination(player, side);
+            if (relativeX) pt.X += d.X;
+            if (relativeZ) pt.Z += d.Z;
             if (relativeY)
             {
-                pt.vector.Y += d.vector.Y;
+                pt.Y += d.Y;
                 // A relative target must not fall back onto the hitter's own half when the
                 // ball was going over: it is drawn again between the net and the destination.
-                if (pt.vector.Y < Constants.courtHalf && d.vector.Y > Constants.courtHalf)
-                    pt.vector.Y = Constants.courtHalf + RandomGenerator.GetRange(0f, 1f, player, userInput) * (d.vector.Y - Constants.courtHalf);
+                if (pt.Y < Constants.courtHalf && d.Y > Constants.courtHalf)
+                    pt.Y = Constants.courtHalf + RandomGenerator.GetRange(0f, 1f, player, userInput) * (d.Y - Constants.courtHalf);
             }
-            if (relativeToCurrentAngle) angle += d.ballAngle;
+            if (relativeToCurrentAngle) angle += dAngle;
         }
-        if (relativeToMinAngle) angle += MinAttackAngleFromBall(pt.toCourtPoint(side), player);
+        if (relativeToMinAngle) angle += MinAttackAngleFromBall(SidePoint.VectorToCourt(pt, side), player);
         return angle;
     }
 
-    private static float MinAttackAngleFromBall(CourtPoint target, Player player)
+    private static float MinAttackAngleFromBall(Vector3 target, Player player)
     {
         var ball = SceneReadings.FindBall(player);
-        if (ball is not null) return getMinAttackAngle(ball.Position, target.vector);
+        if (ball is not null) return getMinAttackAngle(ball.Position, target);
         Log.Debug("Hit scenarios: no ball to measure the attack angle of" + player.randomToString());
         return 0f;
     }

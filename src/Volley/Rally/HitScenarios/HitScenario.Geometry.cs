@@ -39,7 +39,9 @@ public sealed partial class HitScenario
     /// The distance from a side-frame target to the nearest opponent who could reach it;
     /// opponents are seen from the hitter's half, standing just beyond their own place.
     /// </summary>
-    public double getMinOpponentPlayerDist(SidePoint sp, Player player)
+    public double getMinOpponentPlayerDist(SidePoint sp, Player player) => MinOpponentPlayerDist(sp.vector, player);
+
+    private static double MinOpponentPlayerDist(Vector3 sp, Player player)
     {
         double best = NoOpponentNear;
         var opponents = player.team?.opponent?.players;
@@ -48,7 +50,7 @@ public sealed partial class HitScenario
         {
             if (!o.IsAlive || !o.SceneObject.ActiveInHierarchy) continue;
             var seen = new Vector2(Constants.courtInnerWidth - o.X(), Constants.courtInnerHeight - o.Y() - 0.2f);
-            float dx = sp.vector.X - seen.X, dy = sp.vector.Y - seen.Y;
+            float dx = sp.X - seen.X, dy = sp.Y - seen.Y;
             if (MathF.Abs(dx) >= OpponentReach || MathF.Abs(dy) >= OpponentReach) continue;
             double d = MathF.Sqrt(dx * dx + dy * dy);
             if (d < best) best = d;

@@ -19,12 +19,11 @@ public static partial class ProbabilityCalculator
         return copy;
     }
 
-    /// <summary>The same scatter for a side-frame point (formation places), on the player's own counter.</summary>
-    public static SidePoint GetRandomLocationAroundPoint(SidePoint sp, float maxDistance, Player player)
+    /// <summary>The same scatter for a side-frame point (formation places), on the player's own counter, written into <paramref name="into"/>.</summary>
+    public static void GetRandomLocationAroundPoint(SidePoint sp, float maxDistance, Player player, SidePoint into)
     {
-        var copy = sp.Clone();
-        copy.vector += ScatterOffset(maxDistance, player, false);
-        return copy;
+        into.CopyFrom(sp);
+        into.vector += ScatterOffset(maxDistance, player, false);
     }
 
     /// <summary>Three draws: the distance, then the direction's x and y.</summary>

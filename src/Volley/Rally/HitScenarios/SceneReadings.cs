@@ -15,12 +15,12 @@ internal static class SceneReadings
     internal static IShotControlReading ShotControl(Player player) =>
         player.Engine.Find(ShotControlReading.ObjectName)?.GetComponent<IShotControlReading>() ?? ShotControlReading.Default;
 
-    /// <summary>The ball's destination in the hitter's side frame; the origin (logged) when there is none.</summary>
-    internal static SidePoint BallDestination(Player player, Court.Side side)
+    /// <summary>The ball's destination in the hitter's side frame, with its launch angle; the origin (logged) when there is none.</summary>
+    internal static (Vector3 Point, float BallAngle) BallDestination(Player player, Court.Side side)
     {
         var destination = FindBall(player)?.destination;
-        if (destination is not null) return SidePoint.fromCourtPoint(destination, side);
+        if (destination is not null) return (SidePoint.VectorFromCourt(destination.vector, side), destination.ballAngle);
         Log.Debug("Hit scenarios: no ball destination for a relative scenario of" + player.randomToString());
-        return new SidePoint(Vector3.Zero);
+        return (Vector3.Zero, 0f);
     }
 }

@@ -12,19 +12,27 @@ public static class OffsetCalculator
 
     public static SidePoint GetLocationWithOffset(Vector3 playerLocation, SidePoint ballDestination, Ball ball,
         float offsetX, float offsetY, PlayerMove.RotationType rotationType, Court.Side side) =>
+        new(LocationWithOffset(playerLocation, ballDestination, ball, offsetX, offsetY, rotationType, side));
+
+    /// <summary>The place of <see cref="GetLocationWithOffset"/> alone (its point has heading 0), without a new point.</summary>
+    public static Vector3 LocationWithOffset(Vector3 playerLocation, SidePoint ballDestination, Ball ball,
+        float offsetX, float offsetY, PlayerMove.RotationType rotationType, Court.Side side) =>
         rotationType == PlayerMove.RotationType.RUN_TOWARD_BALL
-            ? GetLocationWithOffsetWhenRunningTowardBall(playerLocation, ballDestination, offsetX, offsetY)
-            : GetLocationWithOffsetWhileKeepingHeading(ballDestination, ball, offsetX, offsetY, side);
+            ? LocationWhenRunningTowardBall(playerLocation, ballDestination, offsetX, offsetY)
+            : LocationWhileKeepingHeading(ballDestination, ball, offsetX, offsetY, side);
 
     /// <summary>
     /// The point where a player running straight from <paramref name="p"/> stops so that,
     /// facing along his run, the ball point lies <paramref name="ox"/> to his right and
     /// <paramref name="oy"/> ahead.
     /// </summary>
-    public static SidePoint GetLocationWithOffsetWhenRunningTowardBall(Vector3 p, SidePoint b, float ox, float oy)
+    public static SidePoint GetLocationWithOffsetWhenRunningTowardBall(Vector3 p, SidePoint b, float ox, float oy) =>
+        new(LocationWhenRunningTowardBall(p, b, ox, oy));
+
+    private static Vector3 LocationWhenRunningTowardBall(Vector3 p, SidePoint b, float ox, float oy)
     {
         if (oy < 0) throw new NotImplementedException("Offset Y < 0 not implemented");
-        if (ox == 0 && oy == 0) return new SidePoint(b.vector.X, b.vector.Y, 0f);
+        if (ox == 0 && oy == 0) return new Vector3(b.vector.X, b.vector.Y, 0f);
 
         var target = new Vector3(b.vector.X, b.vector.Y, 0f);
         var toTarget = target - p;
@@ -37,14 +45,17 @@ public static class OffsetCalculator
         float turn = -MathF.Atan2(ox, d);
         var (sin, cos) = MathF.SinCos(turn);
         var turned = new Vector3(along.X * cos - along.Y * sin, along.X * sin + along.Y * cos, along.Z);
-        return new SidePoint(p + turned);
+        return p + turned;
     }
 
     /// <summary>
     /// The point from which a player keeping his heading meets the ball coming in along its
     /// flight line: shifted sideways across the line and back along it by the offsets.
     /// </summary>
-    public static SidePoint GetLocationWithOffsetWhileKeepingHeading(SidePoint b, Ball ball, float ox, float oy, Court.Side side)
+    public static SidePoint GetLocationWithOffsetWhileKeepingHeading(SidePoint b, Ball ball, float ox, float oy, Court.Side side) =>
+        new(LocationWhileKeepingHeading(b, ball, ox, oy, side));
+
+    private static Vector3 LocationWhileKeepingHeading(SidePoint b, Ball ball, float ox, float oy, Court.Side side)
     {
         var bp = ball.Position;
         if (side == Court.Side.UP) bp = new Vector3(9f - bp.X, 18f - bp.Y, bp.Z);
@@ -55,7 +66,7 @@ public static class OffsetCalculator
         float full = MathF.Sqrt(dx * dx + dy * dy + dz * dz);
         var n = flat <= Epsilon ? Vector2.Zero : new Vector2(dy, -dx) / flat;
         var u = full <= Epsilon ? Vector2.Zero : new Vector2(dx, dy) / full;
-        return new SidePoint(b.vector.X - n.X * ox + u.X * oy, b.vector.Y - n.Y * ox + u.Y * oy, 0f);
+        return new Vector3(b.vector.X - n.X * ox + u.X * oy, b.vector.Y - n.Y * ox + u.Y * oy, 0f);
     }
 
     /// <summary>The contact point of a player standing at a point with a heading, heading 0.</summary>

@@ -26,7 +26,7 @@ public partial class Player
         if (StateID() == PlayerStateID.PANCAKE)
         {
             b.Hit(HitLocation(HitScenario.TYPE_PANCAKE), this);
-            Touched(Sound.Melody.BALL_SET, IsMatchUserTeam, Event.USER_TEAM_HIT_SECOND_BALL, Event.COMPUTER_TEAM_HIT_SECOND_BALL, PancakeSecondBallData);
+            Touched(Sound.Melody.BALL_SET, IsMatchUserTeam, Event.USER_TEAM_HIT_SECOND_BALL, Event.COMPUTER_TEAM_HIT_SECOND_BALL, Boxed(PancakeSecondBallData));
             return;
         }
 
@@ -39,7 +39,7 @@ public partial class Player
                 dest = HitScenario.GetUserSelectedDestinationByUsingHitScenarios(chosen, HitScenario.TYPE_SECOND_BALL_SETTER_ATTACK, this, true, false);
             dest ??= NoSetTarget(HitScenario.TYPE_SECOND_BALL_SETTER_ATTACK, attack);
             b.Hit(dest, this, true);
-            Touched(Sound.Melody.BALL_SET, IsMatchUserTeam, Event.USER_TEAM_HIT_THIRD_BALL, Event.COMPUTER_TEAM_HIT_THIRD_BALL, (int)Attack.AttackType.ZONE2_SETTER);
+            Touched(Sound.Melody.BALL_SET, IsMatchUserTeam, Event.USER_TEAM_HIT_THIRD_BALL, Event.COMPUTER_TEAM_HIT_THIRD_BALL, Boxed((int)Attack.AttackType.ZONE2_SETTER));
             return;
         }
 
@@ -62,7 +62,7 @@ public partial class Player
             b.Hit(dest, this, true);
         }
         int data = (int)(type ?? Attack.AttackType.UNORGANIZED_ATTACK);
-        Touched(Sound.Melody.BALL_SET, t.isUserTeam, Event.USER_TEAM_HIT_SECOND_BALL, Event.COMPUTER_TEAM_HIT_SECOND_BALL, data);
+        Touched(Sound.Melody.BALL_SET, t.isUserTeam, Event.USER_TEAM_HIT_SECOND_BALL, Event.COMPUTER_TEAM_HIT_SECOND_BALL, Boxed(data));
     }
 
     /// <summary>A set off a bad reception drifts sideways and back toward his own end line. Three draws.</summary>
@@ -269,6 +269,11 @@ public partial class Player
         sound?.Play(melody);
         Post(user, userEvent, computerEvent, data);
     }
+
+    // The attack types a set posts, boxed once each: a boxed number cannot change, so one serves every set.
+    private static readonly object[] BoxedNumbers = Enumerable.Range(0, 64).Select(static i => (object)i).ToArray();
+
+    private static object Boxed(int value) => (uint)value < (uint)BoxedNumbers.Length ? BoxedNumbers[value] : value;
 
     private static void Post(bool user, string userEvent, string computerEvent, object? data) =>
         NotificationCenter.Instance().PostNotification(null, user ? userEvent : computerEvent, data);

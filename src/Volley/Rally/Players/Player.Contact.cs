@@ -49,7 +49,7 @@ public partial class Player
         if (t.opponent?.state != Team.State.ATTACK_SECOND_BALL || !IsBlocker() || StateID() == PlayerStateID.BLOCK) return false;
         if (!(ball!.remainingTravelingTime < Constants.playerBlockJumpPreTime)) return false;
         if ((move?.GetRemainingDistance() ?? 0f) > Constants.playerBlockMaxDistance) return false;
-        SetDesiredState(Transition.BLOCK, AtCurrentDestination());
+        SetDesiredStateAtCurrentDestination(Transition.BLOCK);
         return true;
     }
 
@@ -77,7 +77,7 @@ public partial class Player
             ReceptionType.HARD_RECEPTION_RIGHT => Transition.HARDRECEPTIONRIGHT,
             _ => Transition.BUMP,
         };
-        SetDesiredState(transition, AtCurrentDestination());
+        SetDesiredStateAtCurrentDestination(transition);
         return true;
     }
 
@@ -102,13 +102,20 @@ public partial class Player
 
         t.DetermineAttackType(true);
         var transition = t.attack?.GetAttackType() == Attack.AttackType.ZONE2_SETTER ? Transition.SETTERDUMP : Transition.SETSHOT;
-        SetDesiredState(transition, AtCurrentDestination());
+        SetDesiredStateAtCurrentDestination(transition);
         if (IsMatchUserTeam) NotificationCenter.Instance().PostNotification(null, Event.USER_TEAM_ATTACK_ZONE_DETERMINED);
     }
 
-    /// <summary>His current destination as a transition's parameter; none without one.</summary>
-    private StateParameters? AtCurrentDestination() =>
-        DesiredLocation() is { } d ? StateParameters.Destination(d) : null;
+    /// <summary>A transition that takes his current destination along as its parameter; none without one.</summary>
+    private void SetDesiredStateAtCurrentDestination(Transition transition)
+    {
+        if (DesiredLocation() is not { } d)
+        {
+            SetDesiredState(transition, null);
+            return;
+        }
+        SetDesiredState(transition, Parameter.ParameterType.DESTINATION, d);
+    }
 
     /// <summary>
     /// When and where (in his side frame) the ball passes a height on its way down, without a

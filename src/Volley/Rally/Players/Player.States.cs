@@ -21,7 +21,12 @@ public partial class Player
     public Sound? sound;
     public PlayerLabel? label;
 
-    private readonly StateParameters runParameters = new();
+    private readonly StateParameters runParameters = new(1);
+    private readonly StateParameters touchParameters = new(1);
+
+    // The places his formations and his runs to the ball send him to, used again once none of
+    // his states holds one any more: he is sent somewhere at nearly every hit.
+    private readonly List<SidePoint> ownPlaces = new(4);
 
     public override void OnCreate()
     {
@@ -58,7 +63,24 @@ public partial class Player
     public void SetDesiredState(Transition transition, StateParameters? parameters) =>
         stateManager?.SetDesiredTransition(transition, parameters);
 
+    /// <summary>A transition with one parameter, lent through parameters he keeps for it.</summary>
+    public void SetDesiredState(Transition transition, Parameter.ParameterType key, object value)
+    {
+        touchParameters[key] = value;
+        SetDesiredState(transition, touchParameters);
+        // The state read or copied them: nothing is left holding the value here.
+        touchParameters.Clear();
+    }
+
     public void SetStateUnconditional(Transition transition) => SetStateUnconditional(transition, null);
+
+    /// <summary>An unconditional transition with one parameter, lent as in <see cref="SetDesiredState(Transition, Parameter.ParameterType, object)"/>.</summary>
+    public void SetStateUnconditional(Transition transition, Parameter.ParameterType key, object value)
+    {
+        touchParameters[key] = value;
+        SetStateUnconditional(transition, touchParameters);
+        touchParameters.Clear();
+    }
 
     public void SetStateUnconditional(Transition transition, StateParameters? parameters) =>
         stateManager?.SetTransitionUnconditional(transition, parameters);
@@ -79,6 +101,43 @@ public partial class Player
             runParameters[Parameter.ParameterType.DESTINATION] = destination;
             SetDesiredState(Transition.RUN, runParameters);
         }
+    }
+
+    /// <summary>
+    /// One of his own places that nothing of his holds (no state's destination, waiting
+    /// destination or waiting parameters), to be filled and handed straight to one of his
+    /// destination setters; a new one when all are held. Whoever takes one keeps no hold on it:
+    /// only his states may.
+    /// </summary>
+    internal SidePoint FreePlace()
+    {
+        foreach (var place in ownPlaces)
+            if (!Holds(place)) return place;
+        var fresh = new SidePoint(0f, 0f, 0f);
+        ownPlaces.Add(fresh);
+        return fresh;
+    }
+
+    private bool Holds(SidePoint place)
+    {
+        if (HoldsIn(runParameters, place)) return true;
+        if (stateManager?.fsm is not { } fsm) return false;
+        var states = fsm.States;
+        for (int i = 0; i < states.Count; i++)
+        {
+            var state = states[i];
+            if (ReferenceEquals(state.destination, place) || ReferenceEquals(state.nextDestination, place)) return true;
+            if (HoldsIn(state.nextTransitionParams, place)) return true;
+        }
+        return false;
+    }
+
+    private static bool HoldsIn(StateParameters? parameters, SidePoint place)
+    {
+        if (parameters is null) return false;
+        foreach (var (_, value) in parameters)
+            if (ReferenceEquals(value, place)) return true;
+        return false;
     }
 
     public void GoToReceivingLocation(SidePoint? ballDestAtHeight, ReceptionType type)

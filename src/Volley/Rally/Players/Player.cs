@@ -80,10 +80,23 @@ public partial class Player : RandomGenUser
         return i < parts.Length ? parts[i] : "0.00";
     }
 
+    /// <summary>What <see cref="Part"/> gives, read in place: the serve places are read at every serve.</summary>
+    private ReadOnlySpan<char> PartInPlace(int i)
+    {
+        var rest = (servePosition ?? "").AsSpan();
+        for (int k = 0; k < i; k++)
+        {
+            int semicolon = rest.IndexOf(';');
+            if (semicolon < 0) return "0.00";
+            rest = rest[(semicolon + 1)..];
+        }
+        int end = rest.IndexOf(';');
+        return end < 0 ? rest : rest[..end];
+    }
+
     private float ParsePart(int i)
     {
-        var text = Part(i);
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) return v;
+        if (float.TryParse(PartInPlace(i), NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) return v;
         Log.Debug("Bad serve position \"" + servePosition + "\" for " + this + "; using 0");
         return 0f;
     }

@@ -70,7 +70,9 @@ public partial class PlayerMove
         // A ball met inside the net band goes into the net whatever the player does with it,
         // so he meets it where his reach ends short of the band.
         if (p.vector.Y > MaxMeetingY) p.vector.Y = MaxMeetingY;
-        var location = OffsetCalculator.GetLocationWithOffset(Position, p, b, offsetX, offsetY, rt, side);
+        // One of his own places: he keeps it as his destination, and the formations reuse it once he no longer does.
+        var location = Owner.FreePlace();
+        location.Set(OffsetCalculator.LocationWithOffset(Position, p, b, offsetX, offsetY, rt, side), 0f);
         location.Heading = rt == RotationType.KEEP_DESTINATION_HEADING
             ? GetHeadingTowardBall(location)
             : GetHeadingTowardSidePoint(p);

@@ -9,14 +9,14 @@ public interface IFormationMoves
 {
     void ForceIdle(Player player);
 
-    /// <summary>He runs to the place.</summary>
+    /// <summary>He runs to the place, and keeps it: the place is one of his own formation places.</summary>
     void SetDesiredDestination(Player player, SidePoint destination);
 
-    /// <summary>He stands at the place at once.</summary>
+    /// <summary>He stands at the place at once. The place is lent for the call and used again: copy what you keep.</summary>
     void SetPosition(Player player, SidePoint place);
 
-    /// <summary>A new point within <paramref name="maxDistance"/> of <paramref name="sp"/>, three own draws of the player.</summary>
-    SidePoint ScatterAround(SidePoint sp, float maxDistance, Player player);
+    /// <summary>Writes into <paramref name="into"/> a point within <paramref name="maxDistance"/> of <paramref name="sp"/>, three own draws of the player.</summary>
+    void ScatterAround(SidePoint sp, float maxDistance, Player player, SidePoint into);
 }
 
 public static class FormationMoves
@@ -27,8 +27,8 @@ public static class FormationMoves
         public void ForceIdle(Player player) => player.SetStateUnconditional(Transition.IDLE);
         public void SetDesiredDestination(Player player, SidePoint destination) => player.SetDesiredDestination(destination);
         public void SetPosition(Player player, SidePoint place) => player.SetPosition(place);
-        public SidePoint ScatterAround(SidePoint sp, float maxDistance, Player player) =>
-            ProbabilityCalculator.GetRandomLocationAroundPoint(sp, maxDistance, player);
+        public void ScatterAround(SidePoint sp, float maxDistance, Player player, SidePoint into) =>
+            ProbabilityCalculator.GetRandomLocationAroundPoint(sp, maxDistance, player, into);
     }
 
     public static readonly IFormationMoves Default = new Players();

@@ -9,7 +9,8 @@ public sealed partial class Rotation
 {
     public string? name;
     public readonly OrderedDictionary<int, Player> standardPlayers = new();
-    public OrderedDictionary<int, Player> activePlayers = new();
+    // Sized for the six zones when the rotation is built: it is refilled at every point's start.
+    public OrderedDictionary<int, Player> activePlayers = new(6);
     public readonly OrderedDictionary<int, Player> attackerFromZone = new();
     public readonly Team team;
     public readonly OrderedDictionary<MovingPattern.PatternType, MovingPattern> movingPatterns = new();

@@ -23,8 +23,11 @@ public partial class Team
             if (IsMatchUserTeam() && SetterAttack.DisplayAttackHint(this))
                 Hints?.AddHint(Hint.HintType.ZONE2_SETTER_ATTACK, null, 0f);
 
-            if (SceneBall?.GetBallDestinationOnDesiredHeight(Constants.playerSetShotDesiredHeight, side) is { } place)
+            if (SceneBall is { } ball && ball.TryBallPointAtHeight(Constants.playerSetShotDesiredHeight, side, out var atSettingHeight))
             {
+                // One of the setter's own places: he keeps it as his destination.
+                var place = s.FreePlace();
+                place.Set(atSettingHeight, SidePoint.ZeroHeadingOn(side));
                 if (place.vector.Y > Constants.courtHalf && place.vector.X > -1f && place.vector.X < 10f)
                     place.vector.Y = SetterPlaceBeforeNet;
                 place.Heading = -90f;
@@ -55,7 +58,7 @@ public partial class Team
         var dest = b?.destination;
         if (f_setter is { } own && !ReferenceEquals(lastToucher, own) && dest is not null && IsGoodReception())
         {
-            var p = SidePoint.fromCourtPoint(dest, side).vector;
+            var p = SidePoint.VectorFromCourt(dest.vector, side);
             if (p.Y > 5.8f && p.Y < 8.99f && p.X > 0f && p.X < 6.5f)
             {
                 setter = own;
@@ -127,7 +130,7 @@ public partial class Team
             var place = OffsetCalculator.GetLocationWithOffsetWhenRunningTowardBall(attacker.LocalPosition,
                 SidePoint.fromCourtPoint(dest, side), ox, Constants.playerSpikeBallCollisionOffsetY);
             if (place.vector.Y > Constants.courtHalf) place.vector.Y = SpikePlaceBeforeNet;
-            attacker.SetDesiredState(Transition.SPIKE, StateParameters.Destination(place));
+            attacker.SetDesiredState(Transition.SPIKE, Parameter.ParameterType.DESTINATION, place);
         }
         else
         {
@@ -153,7 +156,7 @@ public partial class Team
         if (ReferenceEquals(attacker, pancakeHelper) || ReferenceEquals(attacker, f_libero)) return false;
         if (attacker.StateID() != PlayerStateID.IDLE) return false;
         if (SceneBall is not { destination: { } dest } b || attacker.move is not { } move) return false;
-        if (attacker.Y() + Constants.playerSpikeMinYDistanceFromBall >= SidePoint.fromCourtPoint(dest, side).vector.Y) return false;
+        if (attacker.Y() + Constants.playerSpikeMinYDistanceFromBall >= SidePoint.VectorFromCourt(dest.vector, side).Y) return false;
         float d = CourtDistance(attacker, dest);
         if (d >= Constants.playerSpikeMaxDistanceToSpike || d <= move.defaultAccelerationTime + Constants.playerSpikeMinDistanceToSpike)
             return false;

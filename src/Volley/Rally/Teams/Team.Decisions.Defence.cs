@@ -1,3 +1,4 @@
+using System.Numerics;
 using Volley.MatchFlow;
 using static Volley.Rally.MovingPattern.PatternType;
 
@@ -17,7 +18,7 @@ public partial class Team
         ShowDefenceHints();
 
         var b = SceneBall;
-        var ballDestAtHeight = b?.GetBallDestinationOnDesiredHeight(Constants.playerBumpShotZ, side);
+        var ballDestAtHeight = BallAtBumpHeight(b);
         DetermineReceiver(ballDestAtHeight);
 
         // Nobody can go for the ball (no one free, or it never comes down through 1 m): let it go.
@@ -28,6 +29,17 @@ public partial class Team
         r.GoToReceivingLocation(ballDestAtHeight, r.receptionType);
         nextHitter = r;
         Formation.MovePlayers(DEFENCING_SHOT, false);
+    }
+
+    // The receiver's run is worked out from this point and keeps nothing of it: one per team will do.
+    private readonly SidePoint ballAtBumpHeight = new(0f, 0f, 0f);
+
+    /// <summary>The ball's point at bump height, as <see cref="Ball.GetBallDestinationOnDesiredHeight"/> gives it, in the team's kept point.</summary>
+    private SidePoint? BallAtBumpHeight(Ball? b)
+    {
+        if (b is null || !b.TryBallPointAtHeight(Constants.playerBumpShotZ, side, out var v)) return null;
+        ballAtBumpHeight.Set(v, SidePoint.ZeroHeadingOn(side));
+        return ballAtBumpHeight;
     }
 
     private void ShowDefenceHints()
@@ -72,10 +84,9 @@ public partial class Team
     {
         if (b.lastTouchedBy?.team is not { } toucherTeam || ReferenceEquals(toucherTeam, this)) return false;
         if (b.destination is not { } dest) return false;
-        var landing = SidePoint.fromCourtPoint(dest, side);
-        if (landing.vector.Z > 0f) landing = b.GetBallDestinationOnDesiredHeight(0f, side) ?? landing;
+        var p = SidePoint.VectorFromCourt(dest.vector, side);
+        if (p.Z > 0f && b.TryBallPointAtHeight(0f, side, out var onTheFloor)) p = onTheFloor;
         float tolerance = BallOutTolerance(receiverOfBall);
-        var p = landing.vector;
         return p.X < -tolerance || p.X > Constants.courtInnerWidth + tolerance || p.Y < -tolerance;
     }
 
@@ -119,7 +130,7 @@ public partial class Team
         if (RandomGenerator.GetRange(0f, 1f, this, false) >= 0.5f) return ReceptionType.BUMP;
 
         float towardBall = player.move?.GetHeadingTowardBall()
-                           ?? PlayerMove.HeadingFromTo(player.LocalPosition, SidePoint.fromCourtPoint(new CourtPoint(b.Position), side).vector);
+                           ?? PlayerMove.HeadingFromTo(player.LocalPosition, SidePoint.VectorFromCourt(b.Position, side));
         float e = SignedAngle(towardBall - h);
         if (e < HardReceptionMaxAngle) return a > 0f ? ReceptionType.HARD_RECEPTION_LEFT : ReceptionType.HARD_RECEPTION_RIGHT;
         return ReceptionType.BUMP;
@@ -164,7 +175,9 @@ public partial class Team
         bool theirsLefty = opponent?.currentRotation?.GetQuickHitter()?.lefty ?? false;
         float x = Constants.courtInnerWidth - theirX
                   + (theirsLefty ? Constants.playerBlockDefaultXCorrectionLeft : Constants.playerBlockDefaultXCorrectionRight);
-        ours.SetDesiredDestination(new SidePoint(x, Constants.playerBlockDefaultYLocation, 0f, 0f));
+        var place = ours.FreePlace();
+        place.Set(new Vector3(x, Constants.playerBlockDefaultYLocation, 0f), 0f);
+        ours.SetDesiredDestination(place);
     }
 
     private void ChooseDefenceZone(int? zone)
@@ -207,7 +220,7 @@ public partial class Team
 
     private float HeadingTowardBall(Player p) =>
         p.move?.GetHeadingTowardBall()
-        ?? PlayerMove.HeadingFromTo(p.LocalPosition, SidePoint.fromCourtPoint(new CourtPoint(SceneBall!.Position), side).vector);
+        ?? PlayerMove.HeadingFromTo(p.LocalPosition, SidePoint.VectorFromCourt(SceneBall!.Position, side));
 
     /// <summary>A side point at a distance from another along a heading, standing still.</summary>
     public SidePoint GetPointWithDistanceAndHeading(SidePoint original, float distance, float heading)

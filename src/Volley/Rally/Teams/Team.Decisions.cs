@@ -72,6 +72,9 @@ public partial class Team
     private Rotation Formation => currentRotation
         ?? throw new InvalidOperationException("Team " + name + " has no rotation to take a formation from.");
 
+    // Where the server stands to serve: standing reads the place and keeps nothing of it.
+    private readonly SidePoint servingPlace = new(0f, 0f, 0f);
+
     private void StartOfPointServing()
     {
         var rotation = Formation;
@@ -96,8 +99,9 @@ public partial class Team
                 ballDy = 0.3f;
                 ballHeight = 0.36f;
             }
-            FormationMoves.Current.SetPosition(server, new SidePoint(x, y, 0f, 0f));
-            var at = new SidePoint(x + ballDx, y + ballDy, ballHeight).toCourtPoint(side).vector;
+            servingPlace.Set(new Vector3(x, y, 0f), 0f);
+            FormationMoves.Current.SetPosition(server, servingPlace);
+            var at = SidePoint.VectorToCourt(new Vector3(x + ballDx, y + ballDy, ballHeight), side);
             SceneBall?.SetPosition(at.X, at.Y, at.Z);
         }
         EveryoneIdle(rotation);
@@ -123,10 +127,8 @@ public partial class Team
     {
         if (Formation.GetServer() is not { } server) return;
         var transition = server.serveType == Player.ServeType.GROUND ? Transition.GROUNDSERVE : Transition.SPIKESERVE;
-        var parameters = notification?.data is CourtPoint aim
-            ? new StateParameters(Parameter.ParameterType.BALL_DESTINATION, aim)
-            : null;
-        server.SetStateUnconditional(transition, parameters);
+        if (notification?.data is CourtPoint aim) server.SetStateUnconditional(transition, Parameter.ParameterType.BALL_DESTINATION, aim);
+        else server.SetStateUnconditional(transition, null);
     }
 
     /// <summary>The integer in an event's data: an attack type, or a zone.</summary>

@@ -34,8 +34,7 @@ public partial class Team
             return;
         }
 
-        var dest = SidePoint.fromCourtPoint(b.destination, side);
-        if (dest.vector.X <= QuickSetInvertedFromX)
+        if (SidePoint.VectorFromCourt(b.destination.vector, side).X <= QuickSetInvertedFromX)
         {
             string type = quickHitter.lefty
                 ? HitScenario.TYPE_SECOND_BALL_REGULAR_QUICK_SET_LEFT
@@ -75,7 +74,7 @@ public partial class Team
     public bool IsGoodBallForQuickSet()
     {
         if (setter is null || !ReferenceEquals(setter, f_setter) || SceneBall?.destination is not { } d) return false;
-        var p = SidePoint.fromCourtPoint(d, side).vector;
+        var p = SidePoint.VectorFromCourt(d.vector, side);
         return p.Y > 7.4f && p.Y < 8.99f && p.X > 1f && p.X < 8f;
     }
 
@@ -130,11 +129,15 @@ public partial class Team
         var almaFinal = almaBallLocation is null
             ? null
             : OffsetCalculator.GetLocationWithOffsetWhenRunningTowardBall(from, almaBallLocation, ox, oy);
-        var parameters = new StateParameters(Parameter.ParameterType.QUICK_SET_START_LOCATION, quickSetStartLocation)
-        {
-            [Parameter.ParameterType.QUICK_SET_FINAL_LOCATION] = final,
-        };
+        var parameters = quickSetParameters;
+        parameters.Clear();
+        parameters[Parameter.ParameterType.QUICK_SET_START_LOCATION] = quickSetStartLocation!;
+        parameters[Parameter.ParameterType.QUICK_SET_FINAL_LOCATION] = final;
         if (almaFinal is not null) parameters[Parameter.ParameterType.ALMA_FINAL_LOCATION] = almaFinal;
         quickHitter.SetDesiredState(Transition.QUICKSET, parameters);
+        // The state read or copied them.
+        parameters.Clear();
     }
+
+    private readonly StateParameters quickSetParameters = new(3);
 }

@@ -53,6 +53,17 @@ public partial class Team
     }
 
     /// <summary>The rotation label's text, for the match's labels and checks.</summary>
-    public static string RotationLabelText(int challengesLeft, int rotationNr) =>
+    public static string RotationLabelText(int challengesLeft, int rotationNr)
+    {
+        // The few texts a match shows are made once each: the label changes at every side-out.
+        if ((uint)challengesLeft < LabelCacheSize && (uint)rotationNr < LabelCacheSize)
+            return RotationLabelTexts[challengesLeft, rotationNr] ??= MakeRotationLabelText(challengesLeft, rotationNr);
+        return MakeRotationLabelText(challengesLeft, rotationNr);
+    }
+
+    private const int LabelCacheSize = 10;
+    private static readonly string?[,] RotationLabelTexts = new string?[LabelCacheSize, LabelCacheSize];
+
+    private static string MakeRotationLabelText(int challengesLeft, int rotationNr) =>
         "C" + challengesLeft.ToString(CultureInfo.InvariantCulture) + " ROT" + rotationNr.ToString(CultureInfo.InvariantCulture);
 }

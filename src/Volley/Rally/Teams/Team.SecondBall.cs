@@ -10,7 +10,7 @@ public partial class Team
     {
         if (setter is not null && !ReferenceEquals(setter, f_setter)) return false;
         if (SceneBall?.destination is not { } d) return false;
-        var p = SidePoint.fromCourtPoint(d, side).vector;
+        var p = SidePoint.VectorFromCourt(d.vector, side);
         return p.Y > GoodReceptionMinY && p.Y < GoodReceptionMaxY && p.X > GoodReceptionMinX && p.X < GoodReceptionMaxX;
     }
 

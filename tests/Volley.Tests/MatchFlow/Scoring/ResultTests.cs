@@ -102,6 +102,35 @@ public sealed class ResultTests : IDisposable
     }
 
     [Fact]
+    public void Every_point_leaves_the_score_before_it_as_previous_through_set_ends_and_challenges()
+    {
+        var r = new Result(A, B, 2, 3, true);
+        // Two sets to win at three, the challenges left changing on the way: each previous score is
+        // the one before its point, with sets of its own, though it is written into one score each time.
+        foreach (var c in "aaa" + "babb" + "ab")
+        {
+            string before = r.toString() + " " + r.GetChallengesLeft(A) + r.GetChallengesLeft(B) + " " + r.totalPoints;
+            r.update(c == 'a' ? A : B);
+            r.currentSet!.team1ChallengesLeft = r.totalPoints;
+            var p = r.previousResult!;
+            Assert.Equal(before, p.toString() + " " + p.GetChallengesLeft(A) + p.GetChallengesLeft(B) + " " + p.totalPoints);
+            Assert.Null(p.previousResult);
+            Assert.Same(p.sets[^1], p.currentSet);
+            Assert.All(p.sets, theirs => Assert.DoesNotContain(r.sets, ours => ReferenceEquals(ours, theirs)));
+        }
+        Assert.Equal("1:1 (3:0,1:3,1:1)", r.toString());
+
+        // A previous score taken on as the match's own (a good challenge) goes on from there,
+        // and the score it came from no longer holds it.
+        var taken = r.previousResult!;
+        r.previousResult = null;
+        string takenBefore = taken.toString();
+        taken.update(A);
+        Assert.Equal(takenBefore, taken.previousResult!.toString());
+        Assert.NotSame(r, taken.previousResult);
+    }
+
+    [Fact]
     public void Update_without_a_set_begins_one()
     {
         var r = new Result(A, B, 1, 10, false);

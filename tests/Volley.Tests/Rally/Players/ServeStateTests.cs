@@ -8,6 +8,18 @@ namespace Volley.Tests.Rally.Players;
 
 public class ServeStateTests
 {
+    [Theory]
+    [InlineData("1.60;-1.50", 1.6f, -1.5f)]
+    [InlineData("4.5", 4.5f, 0f)]
+    [InlineData("", 0f, 0f)]
+    [InlineData(";", 0f, 0f)]
+    [InlineData("x;2", 0f, 2f)]
+    [InlineData("1;2;3", 1f, 2f)]
+    public void The_serve_place_is_read_from_its_two_numbers_a_missing_or_bad_one_as_zero(string text, float left, float back)
+    {
+        var p = new Player { servePosition = text };
+        Assert.Equal((left, back), (p.getServePositionLeft(), p.getServePositionBack()));
+    }
 
     [Theory]
     [InlineData(false, Side.DOWN, -0.7f, 0.2f)]

@@ -118,6 +118,32 @@ public class StateMachineTests
         Assert.Equal(PlayerStateID.BLOCK, seen[^1]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_waiting_transition_keeps_its_parameters_when_the_caller_uses_them_again(bool lentByThePlayer)
+    {
+        var rig = new PlayerRig();
+        var p = rig.Add(rig.Down, 2, 2);
+        var jumpAt = new SidePoint(2, 2, 0);
+        p.SetDesiredState(Transition.BUMP);
+        if (lentByThePlayer)
+        {
+            // His own lent parameters are emptied as soon as the request is made.
+            p.SetDesiredState(Transition.BLOCK, Parameter.ParameterType.DESTINATION, jumpAt);
+        }
+        else
+        {
+            var parameters = StateParameters.Destination(jumpAt);
+            p.SetDesiredState(Transition.BLOCK, parameters);
+            parameters[Parameter.ParameterType.DESTINATION] = new SidePoint(7, 7, 0);
+        }
+
+        rig.Step(PlayerRig.StepsFor(1.0f));
+        Assert.Equal(PlayerStateID.BLOCK, p.StateID());
+        Assert.Same(jumpAt, p.DesiredLocation());
+    }
+
     [Fact]
     public void Of_two_requests_the_last_wins_and_a_queued_transition_beats_a_queued_destination()
     {

@@ -47,19 +47,19 @@ public sealed class TeamRig : IDisposable
 
         public void ForceIdle(Player player) => Calls.Add((player, "idle", null));
 
-        public void SetDesiredDestination(Player player, SidePoint destination) => Calls.Add((player, "run", destination));
+        // Copies: the formation fills the same places again for the moves to come.
+        public void SetDesiredDestination(Player player, SidePoint destination) => Calls.Add((player, "run", destination.Clone()));
 
-        public void SetPosition(Player player, SidePoint place) => Calls.Add((player, "stand", place));
+        public void SetPosition(Player player, SidePoint place) => Calls.Add((player, "stand", place.Clone()));
 
         /// <summary>Three draws, as the real scatter makes; the point moves by the first along both axes.</summary>
-        public SidePoint ScatterAround(SidePoint sp, float maxDistance, Player player)
+        public void ScatterAround(SidePoint sp, float maxDistance, Player player, SidePoint into)
         {
             float r = RandomGenerator.GetRange(0f, maxDistance, player, false);
             RandomGenerator.GetRange(-1f, 1f, player, false);
             RandomGenerator.GetRange(-1f, 1f, player, false);
-            var copy = sp.Clone();
-            copy.vector += new System.Numerics.Vector3(r, r, 0f);
-            return copy;
+            into.CopyFrom(sp);
+            into.vector += new System.Numerics.Vector3(r, r, 0f);
         }
     }
 }

@@ -109,4 +109,29 @@ public class PlayTests
         Assert.Empty(record.Stored);
         Assert.Equal("C2 ROT4", home.rotationLabel.Text);
     }
+
+    [Fact]
+    public void The_rotation_label_follows_the_challenges_the_rotation_and_a_new_label()
+    {
+        using var rig = new CourtRig(rotationNr: 4);
+        var home = rig.Home;
+        var first = rig.Engine.CreateObject("Rotation").AddComponent<TextLabel>();
+        home.rotationLabel = first;
+
+        home.updateRotationLabel(2);
+        home.updateRotationLabel(1);
+        Assert.Equal("C1 ROT4", first.Text);
+        home.currentRotationNr = 5;
+        home.updateRotationLabel(1);
+        Assert.Equal("C1 ROT5", first.Text);
+
+        // Written over by something else, or a label of its own: the same score labels it again.
+        first.Text = "";
+        home.updateRotationLabel(1);
+        Assert.Equal("C1 ROT5", first.Text);
+        var second = rig.Engine.CreateObject("Rotation2").AddComponent<TextLabel>();
+        home.rotationLabel = second;
+        home.updateRotationLabel(1);
+        Assert.Equal("C1 ROT5", second.Text);
+    }
 }

@@ -27,6 +27,10 @@ public abstract class FSMPlayerState
     public double ballCollisionMinZ, ballCollisionMaxZ;
     public bool endOfState;
 
+    // What a waiting transition takes along: the caller's parameters are copied here, so a
+    // caller may fill the same parameters again for the next transition.
+    private readonly StateParameters waitingParameters = new(3);
+
     protected FSMPlayerState(Player player)
     {
         this.player = player;
@@ -114,6 +118,23 @@ public abstract class FSMPlayerState
 
     public PlayerStateID GetOutputState(Transition trans) =>
         map.TryGetValue(trans, out var id) ? id : PlayerStateID.NullStateID;
+
+    /// <summary>Keeps a transition to play at the end of the action, with a copy of its parameters.</summary>
+    public void WaitFor(Transition transition, StateParameters? parameters)
+    {
+        nextTransition = transition;
+        if (parameters is null)
+        {
+            nextTransitionParams = null;
+            return;
+        }
+        if (!ReferenceEquals(parameters, waitingParameters))
+        {
+            waitingParameters.Clear();
+            foreach (var (key, value) in parameters) waitingParameters[key] = value;
+        }
+        nextTransitionParams = waitingParameters;
+    }
 
     /// <summary>Clears what one visit of the state left behind.</summary>
     public void Reset()

@@ -16,11 +16,16 @@ public class Parameter
 
 /// <summary>
 /// The parameters of one transition. The points in it are the caller's own: states keep
-/// and change them, they are never copied.
+/// and change them, they are never copied. The parameters themselves are lent: a state reads
+/// them on entry, a waiting transition copies them, so a caller may keep one set and fill it
+/// again for each transition.
 /// </summary>
 public sealed class StateParameters : Dictionary<Parameter.ParameterType, object>
 {
     public StateParameters() { }
+
+    /// <summary>Room for that many parameters from the start: kept sets are made with the player, not in the rally.</summary>
+    public StateParameters(int capacity) : base(capacity) { }
 
     public StateParameters(Parameter.ParameterType key, object value) => this[key] = value;
 

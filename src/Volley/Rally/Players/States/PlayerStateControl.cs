@@ -122,8 +122,7 @@ public sealed class PlayerStateControl : Component
             fsm!.PerformTransition(t, parameters);
             return;
         }
-        state.nextTransition = t;
-        state.nextTransitionParams = parameters;
+        state.WaitFor(t, parameters);
     }
 
     public void SetTransitionUnconditional(Transition t, StateParameters? parameters) => fsm?.PerformTransition(t, parameters);

@@ -65,7 +65,7 @@ public sealed class PlayerStateRun : FSMPlayerState
             : location.vector;
         if (Vector3.Distance(world, player.SceneObject.Position) <= Constants.playerPancakeJumpDistance) return;
 
-        player.SetDesiredState(Transition.PANCAKE, StateParameters.Destination(location));
+        player.SetDesiredState(Transition.PANCAKE, Parameter.ParameterType.DESTINATION, location);
     }
 
     public override void Act()

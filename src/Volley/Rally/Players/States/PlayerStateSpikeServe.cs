@@ -11,6 +11,9 @@ public sealed class PlayerStateSpikeServe : PlayerStateServe
 {
     public float firstPhaseBallspeed = 1.4f;
 
+    // The toss in his side frame, read once to find where he runs to meet it.
+    private readonly SidePoint tossedInSideFrame = new(0f, 0f, 0f);
+
     public PlayerStateSpikeServe(Player player) : base(player)
     {
         stateID = PlayerStateID.SPIKESERVE;
@@ -63,17 +66,23 @@ public sealed class PlayerStateSpikeServe : PlayerStateServe
             firstBallHit = true;
             var b = ball.Position;
             if (side == Court.Side.UP) b = new Vector3(9f - b.X, 18f - b.Y, b.Z);
-            var toss = new SidePoint(b.X + (player.lefty ? -0.2f : 0.2f), player.Y() + 3.8f,
-                Constants.playerSpikeServeBallThrowZHeight, 0f, 71f, Constants.playerSpikeServeBallThrowSpin);
-            ball.Hit(toss.toCourtPoint(side), player);
+            var toss = new Vector3(b.X + (player.lefty ? -0.2f : 0.2f), player.Y() + 3.8f, Constants.playerSpikeServeBallThrowZHeight);
+            // The toss as its side point of heading 0 turns into the court: the ball keeps this point.
+            ball.Hit(new CourtPoint(SidePoint.VectorToCourt(toss, side), 71f, Constants.playerSpikeServeBallThrowSpin)
+            {
+                heading = SidePoint.ZeroHeadingOn(side),
+            }, player);
         }
         if (firstBallHit && !canMove && duration >= Constants.playerSpikeServeStartRunningOffset
             && player.move is { braking: false } move && ball.destination is { } tossed)
         {
-            var d = SidePoint.fromCourtPoint(tossed, side);
+            var d = tossedInSideFrame;
+            d.SetFromCourt(tossed, side);
             d.vector.Y += Constants.playerSpikeServePlayerYDestinationOffset;
-            var location = OffsetCalculator.GetLocationWithOffset(new Vector3(player.X(), player.Y(), 0f), d, ball,
-                ballCollisionOffsetX, ballCollisionOffsetY, PlayerMove.RotationType.RUN_TOWARD_BALL, side);
+            // One of his own places: he keeps it as his destination.
+            var location = player.FreePlace();
+            location.Set(OffsetCalculator.LocationWithOffset(new Vector3(player.X(), player.Y(), 0f), d, ball,
+                ballCollisionOffsetX, ballCollisionOffsetY, PlayerMove.RotationType.RUN_TOWARD_BALL, side), 0f);
             canMove = true;
             move.SetDestinationUnconditional(location, PlayerMove.RotationType.RUN_TOWARD_BALL);
         }
