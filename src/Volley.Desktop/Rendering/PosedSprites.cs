@@ -185,17 +185,18 @@ public sealed class PosedSprites : IDisposable
         }
     }
 
+    /// <summary>Each frame is cut as it is painted: whole strips of every pose made at once were tens of megabytes of garbage.</summary>
     private static Strip Paint(Pose pose, float pixelsPerMetre)
     {
-        var painted = PlayerSheets.Paint(pose, pixelsPerMetre);
-        var layers = new TrimmedDrawing[]?[painted.Layers.Length];
-        for (int l = 0; l < layers.Length; l++)
+        int frames = PlayerClips.FramesOf(pose), size = 0;
+        var layers = new TrimmedDrawing[]?[Layers];
+        for (int l = 0; l < Layers; l++) layers[l] = new TrimmedDrawing[frames];
+        PlayerSheets.PaintFrames(pose, pixelsPerMetre, (f, frameSize, pictures) =>
         {
-            var drawings = new TrimmedDrawing[painted.Frames];
-            for (int f = 0; f < drawings.Length; f++) drawings[f] = TrimmedDrawing.Cut(painted.Layers[l], painted.FrameSize, f);
-            layers[l] = drawings;
-        }
-        return new Strip(painted.FrameSize, layers);
+            size = frameSize;
+            for (int l = 0; l < Layers; l++) layers[l]![f] = TrimmedDrawing.Cut(pictures[l], frameSize, 0);
+        });
+        return new Strip(size, layers);
     }
 
     /// <summary>
