@@ -69,6 +69,23 @@ public class PoseAtlasTests
             }
     }
 
+    [Theory]
+    [InlineData("Spike")]
+    [InlineData("Pancake")]
+    public void Frames_painted_on_one_reused_canvas_are_the_frames_a_fresh_canvas_paints(string poseName)
+    {
+        var pose = Enum.Parse<Pose>(poseName);
+        float ppm = PlayerSheets.PixelsPerMetre;
+        PlayerSheets.PaintFrames(pose, ppm, (f, size, pictures) =>
+        {
+            var fresh = new LayeredCanvas(-PlayerSheets.FrameMetres / 2, -PlayerSheets.FrameMetres / 2, PlayerSheets.FrameMetres, ppm);
+            PlayerPainter.Paint(fresh, PlayerPoses.At(pose, PlayerClips.TimeOfFrame(pose, f)));
+            Assert.Equal(fresh.Layer(LayeredCanvas.Body).Pixels, pictures[(int)Layer.Body]);
+            Assert.Equal(fresh.JerseyLayer(JerseyPattern.Vertical).Pixels, pictures[(int)Layer.JerseyVertical]);
+            Assert.Equal(fresh.Layer(LayeredCanvas.Hair).Pixels, pictures[(int)Layer.Hair]);
+        });
+    }
+
     [Fact]
     public void Shelved_boxes_stay_inside_never_overlap_and_are_refused_once_full()
     {

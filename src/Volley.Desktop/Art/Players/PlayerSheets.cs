@@ -42,14 +42,16 @@ internal static class PlayerSheets
     /// <summary>
     /// The frames of <paramref name="pose"/> one at a time, each as its square's side and one
     /// picture per layer in <see cref="Layer"/> order: for a caller that keeps only part of each
-    /// frame, without the whole strips in memory at once.
+    /// frame, without the whole strips in memory at once. The pictures are one canvas's, painted
+    /// over by the next frame: a canvas for each of the hundreds of frames was megabytes of garbage.
     /// </summary>
     public static void PaintFrames(Pose pose, float pixelsPerMetre, Action<int, int, Color[][]> frame)
     {
         int frames = PlayerClips.FramesOf(pose);
+        var canvas = new LayeredCanvas(-FrameMetres / 2, -FrameMetres / 2, FrameMetres, pixelsPerMetre);
         for (int f = 0; f < frames; f++)
         {
-            var canvas = new LayeredCanvas(-FrameMetres / 2, -FrameMetres / 2, FrameMetres, pixelsPerMetre);
+            if (f > 0) canvas.Clear();
             PlayerPainter.Paint(canvas, PlayerPoses.At(pose, PlayerClips.TimeOfFrame(pose, f)));
             var body = canvas.Layer(LayeredCanvas.Body);
             frame(f, body.Width,
