@@ -7,11 +7,12 @@ using Layer = Volley.Desktop.Art.Players.PlayerSheets.Layer;
 namespace Volley.Desktop.Rendering;
 
 /// <summary>
-/// The player's layer sprites, one texture strip per layer and pose. A sprite key found here is
-/// drawn in the pose of the animator on its player. The first player drawn starts painting
-/// every pose on pool threads, so that a pose first struck in a rally is ready by then; a strip
-/// is uploaded when a frame first draws it (only the layers the teams wear), at about the size
-/// it is drawn, and all are freed when no frame has drawn a player for a while.
+/// The player's layer sprites, every drawing of every pose in one texture. A sprite key found
+/// here is drawn in the pose of the animator on its player. The first player drawn starts painting
+/// every pose on pool threads, at about the size it is drawn, so that a pose first struck in a
+/// rally is ready by then; a pose's layer goes up when a frame first draws it (only the layers the
+/// teams wear), each drawing cut to what is painted, and all are freed when no frame has drawn a
+/// player for a while.
 /// </summary>
 public sealed class PosedSprites : IDisposable
 {
@@ -29,25 +30,26 @@ public sealed class PosedSprites : IDisposable
     private static readonly int Layers = Enum.GetValues<Layer>().Length;
 
     private readonly GraphicsDevice _device;
-    /// <summary>A pose's strips between painting and upload, their empty pixels left out.</summary>
-    private sealed record Strip(int FrameSize, int Width, SparseLayer?[] Layers)
-    {
-        public int Frames => Width / FrameSize;
-    }
+    /// <summary>A pose's drawings between painting and upload, per layer and frame, cut to what is painted.</summary>
+    private sealed record Strip(int FrameSize, TrimmedDrawing[]?[] Layers);
 
     private readonly Task<Strip>?[] _painting = new Task<Strip>?[Poses];
     private readonly Strip?[] _strips = new Strip?[Poses];
-    /// <summary>Where a layer is expanded for its upload; one strip's size, kept while any pose is held.</summary>
-    private Color[]? _upload;
     private readonly Texture2D?[] _textures = new Texture2D?[Poses * Layers];
     private readonly long[] _lastDrawn = new long[Poses * Layers];
-    private readonly int[] _firstCell = new int[Poses * Layers];
+    /// <summary>Per layer and pose, where each drawing lies in its texture and where its square's centre falls in that.</summary>
+    private readonly Placed[]?[] _placed = new Placed[]?[Poses * Layers];
     private readonly int[] _sizes = new int[Poses * Layers];
-    private const int AtlasLayers = 5;
-    private const int AtlasWidth = 2048;
+    private readonly record struct Placed(Rectangle Source, Vector2 Centre);
+
+    /// <summary>
+    /// Room for every drawing of every pose in the five layers a match wears, cut, at the sharpest
+    /// the poses are painted, whatever order they are first struck in (about 2.6 MB of pixels in a
+    /// 4 MB texture); narrow, since the shelves fill a narrow texture more closely.
+    /// </summary>
+    internal const int AtlasWidth = 512, AtlasHeight = 2048;
     private Texture2D? _atlas;
-    private int _atlasCells, _atlasSize, _nextCell;
-    private Color[] _cellPixels = [];
+    private readonly AtlasShelves _shelves = new(AtlasWidth, AtlasHeight);
     private float _paintedAt;
     private int _held;
 
@@ -78,87 +80,78 @@ public sealed class PosedSprites : IDisposable
 
     /// <summary>
     /// One drawing of one layer in one pose, for a frame that draws players at
-    /// <paramref name="drawnPixelsPerMetre"/>: the texture and where in it the drawing lies.
+    /// <paramref name="drawnPixelsPerMetre"/>: the texture, where in it the drawing lies, where the
+    /// centre of the drawing's square (the player's feet) falls in that, and the square's side.
     /// </summary>
-    internal (Texture2D Texture, Rectangle Source) Get(Layer layer, Pose pose, int drawing, float drawnPixelsPerMetre, long frame)
+    internal (Texture2D Texture, Rectangle Source, Vector2 Centre, int Size) Get(Layer layer, Pose pose, int drawing, float drawnPixelsPerMetre, long frame)
     {
         Prepare(drawnPixelsPerMetre);
         int slot = (int)pose * Layers + (int)layer;
         _lastDrawn[slot] = frame;
         if (_textures[slot] is null) Upload(slot, layer, pose);
-        int size = _sizes[slot];
-        if (_firstCell[slot] < 0) return (_textures[slot]!, new Rectangle(drawing * size, 0, size, size));
-        int cell = _firstCell[slot] + drawing, columns = _atlas!.Width / size;
-        return (_atlas, new Rectangle(cell % columns * size, cell / columns * size, size, size));
+        var placed = _placed[slot]![drawing];
+        return (_textures[slot]!, placed.Source, placed.Centre, _sizes[slot]);
     }
 
     private void Upload(int slot, Layer layer, Pose pose)
     {
         var strip = StripOf(pose);
-        var pixels = strip.Layers[(int)layer];
-        if (pixels is null)
+        var drawings = strip.Layers[(int)layer];
+        if (drawings is null)
         {
             // This layer was uploaded and freed before: the pose is painted again.
             _strips[(int)pose] = null;
             strip = StripOf(pose);
-            pixels = strip.Layers[(int)layer]!;
+            drawings = strip.Layers[(int)layer]!;
         }
-        if (_upload is null || _upload.Length < pixels.Length) _upload = new Color[pixels.Length];
-        pixels.ExpandInto(_upload);
+        var placed = new Placed[drawings.Length];
         _sizes[slot] = strip.FrameSize;
-        if (TryPlace(strip, _upload, out int first))
-        {
-            _firstCell[slot] = first;
-            _textures[slot] = _atlas;
-        }
-        else
-        {
-            var texture = new Texture2D(_device, strip.Width, strip.FrameSize, false, SurfaceFormat.Color);
-            texture.SetData(_upload, 0, pixels.Length);
-            _firstCell[slot] = -1;
-            _textures[slot] = texture;
-        }
+        _textures[slot] = TryPlace(drawings, strip.FrameSize, placed) ? _atlas : OwnTexture(drawings, strip.FrameSize, placed);
+        _placed[slot] = placed;
         // The texture holds the pixels now; the copy in memory is not needed again.
         strip.Layers[(int)layer] = null;
         _held++;
     }
 
+    private static Vector2 CentreIn(TrimmedDrawing drawing, int size) => new(size / 2f - drawing.Box.X, size / 2f - drawing.Box.Y);
+
     /// <summary>
-    /// Every drawing of every pose shares one texture, cell after cell, so that all the players
-    /// of a frame are one batch of the sprite drawing instead of one a layer and player: on a
-    /// software renderer each batch costs about as much as a player's pixels. The texture has
-    /// room for each pose in five layers (the body, the skin, the hair and the two teams'
-    /// jerseys); a layer beyond those gets a texture of its own.
+    /// Every drawing of every pose shares one texture, so that all the players of a frame are one
+    /// batch of the sprite drawing instead of one a layer and player: on a software renderer each
+    /// batch costs about as much as a player's pixels. The texture is made when the first player
+    /// is drawn; a layer it has no room for gets a texture of its own.
     /// </summary>
-    private bool TryPlace(Strip strip, Color[] pixels, out int first)
+    private bool TryPlace(TrimmedDrawing[] drawings, int size, Placed[] placed)
     {
-        first = -1;
-        int size = strip.FrameSize;
-        if (_atlas is null)
+        _atlas ??= new Texture2D(_device, AtlasWidth, AtlasHeight, false, SurfaceFormat.Color);
+        var at = new Point[drawings.Length];
+        for (int f = 0; f < drawings.Length; f++)
+            if (!_shelves.TryPlace(drawings[f].Box.Width, drawings[f].Box.Height, out at[f])) return false;
+        for (int f = 0; f < drawings.Length; f++)
         {
-            int cells = 0;
-            for (int p = 0; p < Poses; p++) cells += PlayerClips.FramesOf((Pose)p) * AtlasLayers;
-            int columns = Math.Max(1, AtlasWidth / size), rows = (cells + columns - 1) / columns;
-            if (rows * size > AtlasWidth * 4) return false;
-            _atlas = new Texture2D(_device, columns * size, rows * size, false, SurfaceFormat.Color);
-            _atlasCells = columns * rows;
-            _atlasSize = size;
-            _nextCell = 0;
+            var drawing = drawings[f];
+            var source = new Rectangle(at[f], drawing.Box.Size);
+            if (drawing.Pixels.Length > 0) _atlas.SetData(0, source, drawing.Pixels, 0, drawing.Pixels.Length);
+            placed[f] = new Placed(source, CentreIn(drawing, size));
         }
-        if (size != _atlasSize || _nextCell + strip.Frames > _atlasCells) return false;
-        first = _nextCell;
-        int perRow = _atlas.Width / size;
-        // One drawing at a time goes up through a buffer kept for the next strip: poses first struck mid-rally allocate nothing.
-        if (_cellPixels.Length != size * size) _cellPixels = new Color[size * size];
-        var drawing = _cellPixels;
-        for (int f = 0; f < strip.Frames; f++)
-        {
-            for (int y = 0; y < size; y++) Array.Copy(pixels, y * strip.Width + f * size, drawing, y * size, size);
-            int cell = first + f;
-            _atlas.SetData(0, new Rectangle(cell % perRow * size, cell / perRow * size, size, size), drawing, 0, drawing.Length);
-        }
-        _nextCell += strip.Frames;
         return true;
+    }
+
+    /// <summary>A layer's drawings side by side in a texture of their own.</summary>
+    private Texture2D OwnTexture(TrimmedDrawing[] drawings, int size, Placed[] placed)
+    {
+        int width = Math.Max(1, drawings.Sum(d => d.Box.Width)), height = Math.Max(1, drawings.Max(d => d.Box.Height));
+        var texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
+        int x = 0;
+        for (int f = 0; f < drawings.Length; f++)
+        {
+            var drawing = drawings[f];
+            var source = new Rectangle(x, 0, drawing.Box.Width, drawing.Box.Height);
+            if (drawing.Pixels.Length > 0) texture.SetData(0, source, drawing.Pixels, 0, drawing.Pixels.Length);
+            placed[f] = new Placed(source, CentreIn(drawing, size));
+            x += drawing.Box.Width;
+        }
+        return texture;
     }
 
     private Strip StripOf(Pose pose)
@@ -192,10 +185,18 @@ public sealed class PosedSprites : IDisposable
         }
     }
 
+    /// <summary>Each frame is cut as it is painted: whole strips of every pose made at once were tens of megabytes of garbage.</summary>
     private static Strip Paint(Pose pose, float pixelsPerMetre)
     {
-        var painted = PlayerSheets.Paint(pose, pixelsPerMetre);
-        return new Strip(painted.FrameSize, painted.Width, Array.ConvertAll(painted.Layers, l => (SparseLayer?)SparseLayer.Of(l)));
+        int frames = PlayerClips.FramesOf(pose), size = 0;
+        var layers = new TrimmedDrawing[]?[Layers];
+        for (int l = 0; l < Layers; l++) layers[l] = new TrimmedDrawing[frames];
+        PlayerSheets.PaintFrames(pose, pixelsPerMetre, (f, frameSize, pictures) =>
+        {
+            size = frameSize;
+            for (int l = 0; l < Layers; l++) layers[l]![f] = TrimmedDrawing.Cut(pictures[l], frameSize, 0);
+        });
+        return new Strip(size, layers);
     }
 
     /// <summary>
@@ -211,8 +212,6 @@ public sealed class PosedSprites : IDisposable
         // Players gone from the scene: the next one drawn starts again at the size it is drawn.
         FreeAll();
         _paintedAt = 0;
-        _upload = null;
-        Array.Clear(_painting);
     }
 
     private void FreeAll()
@@ -224,8 +223,9 @@ public sealed class PosedSprites : IDisposable
         }
         _atlas?.Dispose();
         _atlas = null;
+        _shelves.Clear();
+        Array.Clear(_placed);
         _held = 0;
-        _upload = null;
         Array.Clear(_strips);
         Array.Clear(_painting);
     }

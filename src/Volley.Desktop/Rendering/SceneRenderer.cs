@@ -354,15 +354,17 @@ public sealed class SceneRenderer
         var anim = obj.GetComponent<Animator>() ?? obj.Parent?.GetComponent<Animator>();
         var (pose, side) = PlayerClips.Lookup(anim?.CurrentClip ?? PlayerAnimations.Idle);
         int frame = PlayerClips.FrameAt(pose, anim?.ClipTime ?? 0f);
-        var (texture, source) = _sprites.Posed.Get(layer, pose, frame, Projection.PixelsPerMetre, _sprites.Frame);
-        int size = source.Height;
+        var (texture, source, centre, size) = _sprites.Posed.Get(layer, pose, frame, Projection.PixelsPerMetre, _sprites.Frame);
         float scale = Projection.PixelsPerMetre * PlayerSheets.FrameMetres / size;
         var lossy = obj.LossyScale;
         float rotation = Rotation(obj, Projection);
         var tint = Color.FromNonPremultiplied(sprite.Tint.R, sprite.Tint.G, sprite.Tint.B, sprite.Tint.A);
+        bool mirrored = PlayerClips.Mirrored(side, sprite.FlipX);
+        // The origin is where the feet fall in the drawing as it shows, mirrored or not.
+        if (mirrored) centre.X = source.Width - centre.X;
         _batch.Draw(texture, new Vector2(at.X, at.Y), source, tint, rotation,
-            new Vector2(size / 2f, size / 2f), new Vector2(scale * DrawingScale(lossy.X), scale * DrawingScale(lossy.Y)),
-            PlayerClips.Mirrored(side, sprite.FlipX) ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0f);
+            centre, new Vector2(scale * DrawingScale(lossy.X), scale * DrawingScale(lossy.Y)),
+            mirrored ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0f);
     }
 
     private void DrawLabel(TextLabel label)

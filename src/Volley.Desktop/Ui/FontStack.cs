@@ -41,7 +41,7 @@ public static class FontStack
     /// <summary>One font system over the faces, the later ones filling in the glyphs the first lacks.</summary>
     public static FontSystem Of(IEnumerable<byte[]> faces)
     {
-        var fonts = new FontSystem(new FontSystemSettings { TextureWidth = GlyphPage, TextureHeight = GlyphPage });
+        var fonts = new FontSystem(new FontSystemSettings { TextureWidth = GlyphPage, TextureHeight = GlyphPage, FontLoader = SharedFaces.Loader(0, 0) });
         foreach (var face in faces) fonts.AddFont(face);
         return fonts;
     }

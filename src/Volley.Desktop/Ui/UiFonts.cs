@@ -11,6 +11,7 @@ namespace Volley.Desktop.Ui;
 public sealed class UiFonts : IDisposable
 {
     private const float Step = 4f;
+    private const int Kernel = 2;
     private readonly List<byte[]> _faces;
     private readonly Dictionary<float, FontSystem> _byFactor = new();
     private readonly Dictionary<float, UiAtlas> _atlases = new();
@@ -33,7 +34,7 @@ public sealed class UiFonts : IDisposable
     {
         float factor = Factor(scale);
         if (_byFactor.TryGetValue(factor, out var fonts)) return fonts;
-        var settings = new FontSystemSettings { FontResolutionFactor = factor, KernelWidth = 2, KernelHeight = 2 };
+        var settings = new FontSystemSettings { FontResolutionFactor = factor, KernelWidth = Kernel, KernelHeight = Kernel, FontLoader = SharedFaces.Loader(Kernel, Kernel) };
         if (_device is not null)
         {
             var atlas = _atlases[factor] = new UiAtlas(_device);

@@ -40,6 +40,13 @@ internal sealed class LayeredCanvas
         for (int i = 0; i < _canvases.Length; i++) _canvases[i] = new PixelCanvas(left, top, size, size, pixelsPerMetre);
     }
 
+    /// <summary>Back to empty, so one canvas paints frame after frame.</summary>
+    public void Clear()
+    {
+        foreach (var canvas in _canvases) Array.Clear(canvas.Pixels);
+        ShirtFrame = default;
+    }
+
     public PixelCanvas Layer(int layer) => _canvases[layer switch { Body => 0, Skin => 1, Hair => 5, _ => 2 }];
 
     public PixelCanvas JerseyLayer(JerseyPattern pattern) => _canvases[2 + (int)pattern];
