@@ -26,6 +26,7 @@ public sealed class FloorHit : Component, ILandingMark
     public SeededRandom Random { get; set; } = SeededRandom.Shared;
 
     private Routine? _reset;
+    private static readonly WaitForSeconds ResetDelay = new(2f);
 
     public override void OnCreate()
     {
@@ -63,7 +64,7 @@ public sealed class FloorHit : Component, ILandingMark
 
     private IEnumerator ResetLater()
     {
-        yield return new WaitForSeconds(2f);
+        yield return ResetDelay;
         Reset();
     }
 
