@@ -128,7 +128,7 @@ public partial class Team
         {
             float ox = attacker.lefty ? Constants.playerSpikeBallCollisionOffsetXLeftHand : Constants.playerSpikeBallCollisionOffsetXRightHand;
             var place = OffsetCalculator.GetLocationWithOffsetWhenRunningTowardBall(attacker.LocalPosition,
-                SidePoint.fromCourtPoint(dest, side), ox, Constants.playerSpikeBallCollisionOffsetY);
+                SidePoint.VectorFromCourt(dest.vector, side), ox, Constants.playerSpikeBallCollisionOffsetY);
             if (place.vector.Y > Constants.courtHalf) place.vector.Y = SpikePlaceBeforeNet;
             attacker.SetDesiredState(Transition.SPIKE, Parameter.ParameterType.DESTINATION, place);
         }
