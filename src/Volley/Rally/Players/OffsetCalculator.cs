@@ -29,11 +29,8 @@ public static class OffsetCalculator
     public static SidePoint GetLocationWithOffsetWhenRunningTowardBall(Vector3 p, SidePoint b, float ox, float oy) =>
         new(LocationWhenRunningTowardBall(p, b.vector, ox, oy));
 
-    /// <summary>As the overload taking a side point, for a ball point known only as its side-frame vector.</summary>
-    public static SidePoint GetLocationWithOffsetWhenRunningTowardBall(Vector3 p, Vector3 b, float ox, float oy) =>
-        new(LocationWhenRunningTowardBall(p, b, ox, oy));
-
-    private static Vector3 LocationWhenRunningTowardBall(Vector3 p, Vector3 b, float ox, float oy)
+    /// <summary>The place of the side-point overload as a plain vector, for a ball point known only as its side-frame vector.</summary>
+    internal static Vector3 LocationWhenRunningTowardBall(Vector3 p, Vector3 b, float ox, float oy)
     {
         if (oy < 0) throw new NotImplementedException("Offset Y < 0 not implemented");
         if (ox == 0 && oy == 0) return new Vector3(b.X, b.Y, 0f);

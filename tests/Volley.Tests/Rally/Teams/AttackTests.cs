@@ -141,6 +141,31 @@ public class AttackTests
     }
 
     [Fact]
+    public void The_spike_s_place_is_the_attacker_s_own_and_a_formation_during_his_approach_leaves_it_alone()
+    {
+        using var rig = new CourtRig();
+        var home = rig.Home;
+        CourtRig.Spread(home);
+        var setter = home.f_setter!;
+        CourtRig.Stand(setter, 2f, 8f);
+        home.nextHitter = setter;
+        var attacker = home.currentRotation!.GetAttacker(4)!;
+        CourtRig.Stand(attacker, 6.5f, 5.5f);
+        rig.Fly(CourtRig.Court(home, 2f, 8.2f, 2.7f), CourtRig.Court(home, 7f, 8.5f, 3f), 70f, setter);
+        rig.Ball.remainingTravelingTime = 1.3;
+        home.SetState(ATTACK_SECOND_BALL, new Notification(null, "second", (int)Attack.AttackType.ZONE4));
+        Assert.Equal(PlayerStateID.SPIKE, attacker.StateID());
+        var place = attacker.DesiredLocation()!;
+        var at = place.vector;
+
+        Assert.NotSame(place, attacker.FreePlace());
+        home.currentRotation.MovePlayers(MovingPattern.PatternType.ATACK_FROM_ZONE_2, true);
+
+        Assert.Same(place, attacker.DesiredLocation());
+        Assert.Equal(at, place.vector);
+    }
+
+    [Fact]
     public void An_attack_from_a_zone_the_rotation_names_nobody_in_has_no_attacker_but_the_cover_is_taken()
     {
         using var rig = new CourtRig();
