@@ -93,4 +93,19 @@ public class FloorHitTests : IDisposable
         for (int i = 0; i < 10; i++) _engine.Frame(0.02f);
         Assert.Equal(FloorHit.Parked, obj.Position);
     }
+
+    [Fact]
+    public void A_new_landing_before_the_mark_goes_off_court_gives_it_two_seconds_again()
+    {
+        var obj = _engine.CreateObject("m");
+        obj.AddComponent<Animator>();
+        var mark = obj.AddComponent<FloorHit>();
+        mark.Show(new Vector3(3, 4, 0));
+        for (int i = 0; i < 90; i++) _engine.Frame(0.02f);
+        mark.Show(new Vector3(5, 6, 0));
+        for (int i = 0; i < 90; i++) _engine.Frame(0.02f);
+        Assert.Equal(new Vector3(5, 6, 0), obj.Position);
+        for (int i = 0; i < 11; i++) _engine.Frame(0.02f);
+        Assert.Equal(FloorHit.Parked, obj.Position);
+    }
 }

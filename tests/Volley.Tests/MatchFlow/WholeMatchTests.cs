@@ -111,8 +111,10 @@ public class WholeMatchTests
             if (m.state != previous && m.state is Match.State.USER_TEAM_STARTS_POINT or Match.State.COMPUTER_TEAM_STARTS_POINT)
             {
                 starts++;
+                var mark = Assert.IsType<FloorHit>(m.ball!.floorHit).anim;
+                Assert.NotNull(mark);
                 var animators = m.userTeam!.players!.Concat(m.opponentTeam!.players!).Select(p => p.anim)
-                    .Append(m.ball!.anim);
+                    .Append(m.ball!.anim).Append(mark);
                 foreach (var anim in animators)
                 {
                     kept.AddRange(anim!.FiredTriggers);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Volley.Platform;
 using Volley.Rally;
@@ -25,7 +24,12 @@ public sealed class FloorHit : Component, ILandingMark
     /// <summary>The generator of the judge's calls; the platform's shared one unless a test gives its own.</summary>
     public SeededRandom Random { get; set; } = SeededRandom.Shared;
 
-    private Routine? _reset;
+    private const float ResetDelay = 2f;
+
+    // The wait before the mark goes off court, counted in scaled game time each frame as a
+    // routine's wait would be, without a new routine at every landing.
+    private bool _resetPending;
+    private double _resetLeft;
 
     public override void OnCreate()
     {
@@ -57,13 +61,16 @@ public sealed class FloorHit : Component, ILandingMark
     {
         SceneObject.Position = location;
         anim?.SetTrigger("FadeAway");
-        _reset?.Cancel();
-        _reset = StartRoutine(ResetLater());
+        _resetPending = true;
+        _resetLeft = ResetDelay;
     }
 
-    private IEnumerator ResetLater()
+    public override void Update()
     {
-        yield return new WaitForSeconds(2f);
+        if (!_resetPending) return;
+        _resetLeft -= Engine.Clock.DeltaTime;
+        if (_resetLeft > 1e-9) return;
+        _resetPending = false;
         Reset();
     }
 

@@ -206,12 +206,13 @@ public partial class Match
     }
 
     /// <summary>
-    /// The ball's and the players' animators keep every trigger fired since they were last
+    /// The ball's, the landing mark's and the players' animators keep every trigger fired since they were last
     /// cleared; kept over a whole match the record grows without end, so each point starts it anew.
     /// </summary>
     private void ForgetFiredTriggers()
     {
         ball?.anim?.ClearFiredTriggers();
+        (ball?.floorHit as FloorHit)?.anim?.ClearFiredTriggers();
         ForgetFiredTriggers(userTeam);
         ForgetFiredTriggers(opponentTeam);
     }

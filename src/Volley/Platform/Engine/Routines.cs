@@ -37,14 +37,27 @@ public sealed class WaitUntil(Func<bool> condition)
 /// <summary>A running routine; cancelling it stops it before its next resumption.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> Frames = new();
+    // Most routines never nest, so the stack above the body is made only when one does.
+    private IEnumerator? _body;
+    private Stack<IEnumerator>? _nested;
     internal object? Waiting;
     internal double WaitLeft;
 
     internal Routine(IEnumerator body, Component? owner)
     {
-        Frames.Push(body);
+        _body = body;
         Owner = owner;
+    }
+
+    /// <summary>The frame that runs next, or null once every frame has ended.</summary>
+    internal IEnumerator? Top => _nested is { Count: > 0 } ? _nested.Peek() : _body;
+
+    internal void Push(IEnumerator nested) => (_nested ??= new Stack<IEnumerator>()).Push(nested);
+
+    internal void Pop()
+    {
+        if (_nested is { Count: > 0 }) _nested.Pop();
+        else _body = null;
     }
 
     public Component? Owner { get; }
@@ -60,7 +73,8 @@ public sealed class Routine
     internal void Finish()
     {
         IsDone = true;
-        Frames.Clear();
+        _body = null;
+        _nested?.Clear();
         Waiting = null;
     }
 }
@@ -152,22 +166,20 @@ public sealed class Routines
 
     private void Advance(Routine r)
     {
-        while (!r.IsDone && r.Frames.Count > 0)
+        while (!r.IsDone && r.Top is { } top)
         {
-            var top = r.Frames.Peek();
-            bool moved;
-            moved = top.MoveNext();
+            bool moved = top.MoveNext();
             if (r.IsDone) return;
             if (!moved)
             {
-                r.Frames.Pop();
+                r.Pop();
                 continue;
             }
             var yielded = top.Current;
             switch (yielded)
             {
                 case IEnumerator nested:
-                    r.Frames.Push(nested);
+                    r.Push(nested);
                     continue;
                 case WaitForSeconds s:
                     r.Waiting = s;

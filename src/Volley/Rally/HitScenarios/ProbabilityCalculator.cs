@@ -98,8 +98,10 @@ public static partial class ProbabilityCalculator
 
     private static HitScenario? Walk(IReadOnlyList<HitScenario> list, float r, ref float sum)
     {
-        foreach (var s in list)
+        // By index: a foreach through the interface would box the list's enumerator at every draw.
+        for (int i = 0; i < list.Count; i++)
         {
+            var s = list[i];
             sum += s.probability;
             if (r <= sum) return s;
         }

@@ -18,7 +18,7 @@ public static class OffsetCalculator
     public static Vector3 LocationWithOffset(Vector3 playerLocation, SidePoint ballDestination, Ball ball,
         float offsetX, float offsetY, PlayerMove.RotationType rotationType, Court.Side side) =>
         rotationType == PlayerMove.RotationType.RUN_TOWARD_BALL
-            ? LocationWhenRunningTowardBall(playerLocation, ballDestination, offsetX, offsetY)
+            ? LocationWhenRunningTowardBall(playerLocation, ballDestination.vector, offsetX, offsetY)
             : LocationWhileKeepingHeading(ballDestination, ball, offsetX, offsetY, side);
 
     /// <summary>
@@ -27,14 +27,15 @@ public static class OffsetCalculator
     /// <paramref name="oy"/> ahead.
     /// </summary>
     public static SidePoint GetLocationWithOffsetWhenRunningTowardBall(Vector3 p, SidePoint b, float ox, float oy) =>
-        new(LocationWhenRunningTowardBall(p, b, ox, oy));
+        new(LocationWhenRunningTowardBall(p, b.vector, ox, oy));
 
-    private static Vector3 LocationWhenRunningTowardBall(Vector3 p, SidePoint b, float ox, float oy)
+    /// <summary>The place of the side-point overload as a plain vector, for a ball point known only as its side-frame vector.</summary>
+    internal static Vector3 LocationWhenRunningTowardBall(Vector3 p, Vector3 b, float ox, float oy)
     {
         if (oy < 0) throw new NotImplementedException("Offset Y < 0 not implemented");
-        if (ox == 0 && oy == 0) return new Vector3(b.vector.X, b.vector.Y, 0f);
+        if (ox == 0 && oy == 0) return new Vector3(b.X, b.Y, 0f);
 
-        var target = new Vector3(b.vector.X, b.vector.Y, 0f);
+        var target = new Vector3(b.X, b.Y, 0f);
         var toTarget = target - p;
         float d = toTarget.Length();
         var u = d <= Epsilon ? Vector3.Zero : toTarget / d;

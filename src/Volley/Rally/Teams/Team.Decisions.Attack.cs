@@ -127,8 +127,10 @@ public partial class Team
         if (CanSpike(attacker) && SceneBall?.destination is { } dest)
         {
             float ox = attacker.lefty ? Constants.playerSpikeBallCollisionOffsetXLeftHand : Constants.playerSpikeBallCollisionOffsetXRightHand;
-            var place = OffsetCalculator.GetLocationWithOffsetWhenRunningTowardBall(attacker.LocalPosition,
-                SidePoint.fromCourtPoint(dest, side), ox, Constants.playerSpikeBallCollisionOffsetY);
+            // One of the attacker's own places: his spike keeps it as its destination.
+            var place = attacker.FreePlace();
+            place.Set(OffsetCalculator.LocationWhenRunningTowardBall(attacker.LocalPosition,
+                SidePoint.VectorFromCourt(dest.vector, side), ox, Constants.playerSpikeBallCollisionOffsetY), 0f);
             if (place.vector.Y > Constants.courtHalf) place.vector.Y = SpikePlaceBeforeNet;
             attacker.SetDesiredState(Transition.SPIKE, Parameter.ParameterType.DESTINATION, place);
         }

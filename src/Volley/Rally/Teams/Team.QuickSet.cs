@@ -1,3 +1,4 @@
+using System.Numerics;
 using Volley.MatchFlow;
 using Volley.Platform;
 
@@ -39,12 +40,12 @@ public partial class Team
             string type = quickHitter.lefty
                 ? HitScenario.TYPE_SECOND_BALL_REGULAR_QUICK_SET_LEFT
                 : HitScenario.TYPE_SECOND_BALL_REGULAR_QUICK_SET_RIGHT;
-            quickSetBallLocation = SetterPoint(type, setterOfTeam);
-            almaBallLocation = SetterPoint(HitScenario.TYPE_SECOND_BALL_QUICK_SET_ALMA, setterOfTeam);
+            quickSetBallLocation = SetterPoint(type, setterOfTeam, keptQuickSetBall);
+            almaBallLocation = SetterPoint(HitScenario.TYPE_SECOND_BALL_QUICK_SET_ALMA, setterOfTeam, keptAlmaBall);
         }
         else
         {
-            quickSetBallLocation = SetterPoint(HitScenario.TYPE_SECOND_BALL_INVERTED_QUICK_SET, setterOfTeam);
+            quickSetBallLocation = SetterPoint(HitScenario.TYPE_SECOND_BALL_INVERTED_QUICK_SET, setterOfTeam, keptQuickSetBall);
             almaBallLocation = null;
         }
 
@@ -56,7 +57,7 @@ public partial class Team
         var ballPoint = quickSetBallLocation.vector;
         float dx = quickHitter.lefty ? QuickSetBallSideOffset : -QuickSetBallSideOffset;
         var start = DetermineQuickSetStartLocation(
-            new SidePoint(ballPoint.X + dx, ballPoint.Y - QuickSetBallBackOffset, 0f, 0f), quickHitter);
+            new Vector3(ballPoint.X + dx, ballPoint.Y - QuickSetBallBackOffset, 0f), quickHitter);
         quickSetStartLocation = start;
         quickHitter.SetDesiredDestination(start);
     }
@@ -67,8 +68,16 @@ public partial class Team
     internal const float QuickSetBallBackOffset = 0.5f;
     internal const float QuickSetStartBackOffset = 2.2f;
 
-    private SidePoint SetterPoint(string type, Player setterOfTeam) =>
-        SidePoint.fromCourtPoint(ProbabilityCalculator.GetHitLocationOrFirst(type, setterOfTeam, false, false, false), side);
+    // The plan's ball points are only read where they are kept (the second ball converts them
+    // into a new court point), so each plan fills the same two.
+    private readonly SidePoint keptQuickSetBall = new(0f, 0f, 0f);
+    private readonly SidePoint keptAlmaBall = new(0f, 0f, 0f);
+
+    private SidePoint SetterPoint(string type, Player setterOfTeam, SidePoint into)
+    {
+        into.SetFromCourt(ProbabilityCalculator.GetHitLocationOrFirst(type, setterOfTeam, false, false, false), side);
+        return into;
+    }
 
     /// <summary>Our own setter sets, and the first touch brings the ball close to the net within the court.</summary>
     public bool IsGoodBallForQuickSet()
@@ -79,10 +88,13 @@ public partial class Team
     }
 
     /// <summary>The start of the run: beside and behind the point, to the side of the hitter's hitting hand.</summary>
-    public SidePoint DetermineQuickSetStartLocation(SidePoint sp, Player quickHitter)
+    public SidePoint DetermineQuickSetStartLocation(SidePoint sp, Player quickHitter) =>
+        DetermineQuickSetStartLocation(sp.vector, quickHitter);
+
+    private static SidePoint DetermineQuickSetStartLocation(Vector3 behindBall, Player quickHitter)
     {
         float dx = quickHitter.lefty ? -Constants.playerQuickSetStartLocationXoffsetRight : Constants.playerQuickSetStartLocationXoffsetRight;
-        return new SidePoint(sp.vector.X + dx, sp.vector.Y - QuickSetStartBackOffset, 0f, 0f);
+        return new SidePoint(behindBall.X + dx, behindBall.Y - QuickSetStartBackOffset, 0f, 0f);
     }
 
     /// <summary>He stands still facing the net within 30 degrees.</summary>

@@ -105,13 +105,9 @@ public class AttackTests
         Assert.Equal(-90f, place.Heading);
     }
 
-    [Theory]
-    // remaining flight time: spikes?
-    [InlineData(1.3, true)]
-    [InlineData(1.0, false)]
-    public void A_ready_attacker_with_time_for_his_approach_spikes_else_he_bumps(double remaining, bool spikes)
+    /// <summary>The setter's ball flies with the given time left when the zone 4 attack is called.</summary>
+    private static (Team Home, Player Setter, Player Attacker) ZoneFourCalled(CourtRig rig, double remaining)
     {
-        using var rig = new CourtRig();
         var home = rig.Home;
         CourtRig.Spread(home);
         var setter = home.f_setter!;
@@ -121,12 +117,22 @@ public class AttackTests
         CourtRig.Stand(attacker, 6.5f, 5.5f);
         rig.Fly(CourtRig.Court(home, 2f, 8.2f, 2.7f), CourtRig.Court(home, 7f, 8.5f, 3f), 70f, setter);
         rig.Ball.remainingTravelingTime = remaining;
-
         home.SetState(ATTACK_SECOND_BALL, new Notification(null, "second", (int)Attack.AttackType.ZONE4));
+        return (home, setter, attacker);
+    }
+
+    [Theory]
+    // remaining flight time: spikes?
+    [InlineData(1.3, true)]
+    [InlineData(1.0, false)]
+    public void A_ready_attacker_with_time_for_his_approach_spikes_else_he_bumps(double remaining, bool spikes)
+    {
+        using var rig = new CourtRig();
+        var (home, setter, attacker) = ZoneFourCalled(rig, remaining);
 
         Assert.Same(attacker, home.nextHitter);
         Assert.Equal(Attack.AttackType.ZONE4, home.attack!.GetAttackType());
-        Assert.Equal(MovingPattern.PatternType.ATACK_FROM_ZONE_4, home.currentRotation.currentMovingPattern!.type);
+        Assert.Equal(MovingPattern.PatternType.ATACK_FROM_ZONE_4, home.currentRotation!.currentMovingPattern!.type);
         if (spikes)
         {
             Assert.Equal(PlayerStateID.SPIKE, attacker.StateID());
@@ -138,6 +144,22 @@ public class AttackTests
         }
         // The setter's touch is done: he covers the attack.
         Assert.NotNull(setter.DesiredLocation());
+    }
+
+    [Fact]
+    public void The_spike_s_place_is_the_attacker_s_own_and_a_formation_during_his_approach_leaves_it_alone()
+    {
+        using var rig = new CourtRig();
+        var (home, _, attacker) = ZoneFourCalled(rig, 1.3);
+        Assert.Equal(PlayerStateID.SPIKE, attacker.StateID());
+        var place = attacker.DesiredLocation()!;
+        var at = place.vector;
+
+        Assert.NotSame(place, attacker.FreePlace());
+        home.currentRotation!.MovePlayers(MovingPattern.PatternType.ATACK_FROM_ZONE_2, true);
+
+        Assert.Same(place, attacker.DesiredLocation());
+        Assert.Equal(at, place.vector);
     }
 
     [Fact]

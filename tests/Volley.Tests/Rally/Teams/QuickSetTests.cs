@@ -62,6 +62,25 @@ public class QuickSetTests
     }
 
     [Fact]
+    public void A_new_plan_leaves_the_set_made_from_the_last_one_where_it_was()
+    {
+        using var rig = new CourtRig();
+        var home = SetterSets(rig, 2f, 8f);
+        home.SendQuickHitterToStartLocaion();
+        var planned = SidePoint.VectorToCourt(home.quickSetBallLocation!.vector, home.side);
+        var set = home.GetSecondBallDestination(new QuickSet(), home.f_setter!)!;
+        Assert.Equal(planned, set.vector);
+
+        SetterSets(rig, 6f, 8.5f);
+        home.SendQuickHitterToStartLocaion();
+        Assert.NotEqual(planned, SidePoint.VectorToCourt(home.quickSetBallLocation!.vector, home.side));
+        SetterSets(rig, 3f, 7.6f);
+        home.SendQuickHitterToStartLocaion();
+
+        Assert.Equal(planned, set.vector);
+    }
+
+    [Fact]
     public void Another_player_setting_means_no_quick_set()
     {
         using var rig = new CourtRig();
